@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vorlane.Engine;
+
+/// <summary>
+/// Named messages: an operation name called on every component of an object that has it.
+/// The receivers of each (type, name) pair are looked up once and kept as delegates.
+/// </summary>
+internal static class MessageDispatch
+{
+    delegate void Receiver(Component target, object? argument, bool hasArgument);
+
+    static readonly ConcurrentDictionary<(Type, string), Receiver?> cache = new();
+
+    public static void Send(SceneObject obj, string operation, object? argument, bool hasArgument)
+    {
+        // As with the engines we know: inactive objects do not receive messages.
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            var receiver = cache.GetOrAdd((c.GetType(), operation), static key => Build(key.Item1, key.Item2));
+            if (receiver is null) continue;
+            try
+            {
+                receiver(c, argument, hasArgument);
+            }
+            catch (Exception e)
+            {
+                obj.World.Log.Error($"Message '{operation}' on {c}: {e}");
+            }
+        }
+    }
+
+    static Receiver? Build(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (m.ReturnType != typeof(void) && ps.Length <= 1) return Reflective(m, ps.Length);
+                if (ps.Length == 0) return MakeNoArg(type, m);
+                if (ps.Length == 1) return MakeOneArg(type, m, ps[0].ParameterType);
+            }
+        }
+        return null;
+    }
+
+    static Receiver Reflective(MethodInfo m, int arity) =>
+        arity == 0 ? (c, _, _) => m.Invoke(c, null) : (c, arg, _) => m.Invoke(c, [arg]);
+
+    static Receiver MakeNoArg(Type type, MethodInfo m)
+    {
+        var make = typeof(MessageDispatch).GetMethod(nameof(NoArg), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!);
+        return (Receiver)make.Invoke(null, [m])!;
+    }
+
+    static Receiver MakeOneArg(Type type, MethodInfo m, Type argType)
+    {
+        var make = typeof(MessageDispatch).GetMethod(nameof(OneArg), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!, argType);
+        return (Receiver)make.Invoke(null, [m])!;
+    }
+
+    static Receiver NoArg<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return (c, _, _) => call((T)(object)c);
+    }
+
+    static Receiver OneArg<T, TArg>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T, TArg>>();
+        return (c, arg, has) => call((T)(object)c, has && arg is TArg a ? a : default!);
+    }
+}

@@ -1,0 +1,221 @@
+namespace Vorlane.Engine;
+
+/// <summary>Settings a host gives a new world.</summary>
+public sealed class WorldOptions
+{
+    public int? Seed { get; init; }
+    public IPreferenceStore? Preferences { get; init; }
+
+    /// <summary>Folder holding scenes, templates and tables; defaults to "content" next to the binaries.</summary>
+    public string? ContentRoot { get; init; }
+
+    public EngineLog? Log { get; init; }
+}
+
+/// <summary>
+/// One running game: its scenes and objects, clocks, routines, tweens, physics, navigation,
+/// audio, input, UI and content. Every engine service is reached through the world that owns it,
+/// so tests can build as many independent worlds as they like.
+/// </summary>
+public sealed partial class World
+{
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly List<Scene> loaded = new();
+    bool quitting;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new EngineLog();
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed);
+        MainThread = new MainThreadQueue(Log);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputState();
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+        Content = new ContentLibrary(this, options.ContentRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "content"));
+        Scenes = new SceneManager(this);
+        KeptScene = new Scene("KeptAcrossLoads", -1);
+        ActiveScene = new Scene("Untitled", -1);
+        loaded.Add(ActiveScene);
+        loaded.Add(KeptScene);
+        Current = this;
+    }
+
+    /// <summary>
+    /// The world the game's class-wide singletons and events search. The last world created or
+    /// stepped is current; the game has one world per process.
+    /// </summary>
+    public static World? Current { get; private set; }
+
+    public void MakeCurrent() => Current = this;
+
+    public EngineLog Log { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public MainThreadQueue MainThread { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public InputState Input { get; }
+    public IPreferenceStore Preferences { get; set; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public ContentLibrary Content { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The scene new objects go into.</summary>
+    public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Holds the objects that survive scene loads.</summary>
+    public Scene KeptScene { get; }
+
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+
+    /// <summary>Number of components with a per-frame hook; for benchmarks and soak checks.</summary>
+    public int FrameHookCount => Lifecycle.FrameHookCount;
+
+    /// <summary>Creates an active object at once (its components' hooks run as they are added).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var scene = parent?.SceneObject.Scene ?? ActiveScene;
+        var obj = new SceneObject(this, name, scene, dormant: false);
+        Place(obj, parent, scene);
+        obj.RefreshActiveInHierarchy();
+        return obj;
+    }
+
+    /// <summary>
+    /// Creates an object whose hooks wait until <see cref="Awaken"/>: content and templates build a
+    /// whole hierarchy, set every field and reference, and only then let it come alive.
+    /// </summary>
+    public SceneObject CreateDormant(string name, Transform? parent = null, Scene? scene = null)
+    {
+        scene ??= parent?.SceneObject.Scene ?? ActiveScene;
+        var obj = new SceneObject(this, name, scene, dormant: true);
+        Place(obj, parent, scene);
+        return obj;
+    }
+
+    /// <summary>Brings a dormant hierarchy to life: creation and activation hooks run for what is active.</summary>
+    public void Awaken(SceneObject root)
+    {
+        root.AwakenRecursive();
+        root.RefreshActiveInHierarchy();
+    }
+
+    static void Place(SceneObject obj, Transform? parent, Scene scene)
+    {
+        if (parent is null)
+        {
+            scene.AddRoot(obj);
+            return;
+        }
+        obj.Transform.SetParent(parent, keepWorldPose: false);
+    }
+
+    /// <summary>Moves an object's root into the kept scene, so it survives scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        if (root.Scene == KeptScene) return;
+        root.Scene.RemoveRoot(root);
+        root.SetSceneRecursive(KeptScene);
+        KeptScene.AddRoot(root);
+    }
+
+    /// <summary>Destroys the object at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || componentDestroyQueue.Contains(component)) return;
+        componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once; for the few places that cannot wait for the end of the frame.</summary>
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
+        obj.Scene.RemoveRoot(obj);
+        DestroyTree(obj);
+    }
+
+    public void DestroyImmediate(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        Lifecycle.Destroy(component);
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    void DestroyTree(SceneObject obj)
+    {
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(obj.Transform.GetChild(i).SceneObject);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) Lifecycle.Destroy(comps[i]);
+        obj.IsDestroyed = true;
+        obj.RefreshActiveInHierarchy();
+    }
+
+    internal void FlushDestroyed()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        // Destruction hooks may queue more; keep going until the queue is empty.
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys every object of the scene now (single-mode loads).</summary>
+    internal void UnloadScene(Scene scene)
+    {
+        var roots = scene.Roots.ToArray();
+        for (int i = 0; i < roots.Length; i++) DestroyImmediate(roots[i]);
+        scene.IsLoaded = false;
+        loaded.Remove(scene);
+    }
+
+    internal void AddLoadedScene(Scene scene)
+    {
+        loaded.Insert(0, scene);
+        ActiveScene = scene;
+    }
+
+    /// <summary>Runs the quit hooks of every component; the host calls this once at shutdown.</summary>
+    public void Quit()
+    {
+        if (quitting) return;
+        quitting = true;
+        var all = new List<Component>();
+        foreach (var scene in loaded)
+            foreach (var root in scene.Roots.ToArray())
+                root.GetComponentsInChildren(all, includeInactive: true);
+        foreach (var c in all)
+        {
+            if (!c.Created || c.IsDestroyed) continue;
+            try
+            {
+                c.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c}: {e}");
+            }
+        }
+    }
+}

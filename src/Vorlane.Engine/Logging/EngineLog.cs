@@ -1,0 +1,78 @@
+namespace Vorlane.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>
+/// The engine log. Lines go to every attached sink; with no sink attached they go to stderr,
+/// so a headless run still shows what went wrong.
+/// </summary>
+public sealed class EngineLog
+{
+    readonly List<Action<LogLine>> sinks = new();
+
+    public bool EchoToConsole { get; set; } = true;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = new LogLine(level, message);
+        lock (sinks)
+        {
+            for (int i = 0; i < sinks.Count; i++) sinks[i](line);
+        }
+        if (EchoToConsole) Console.Error.WriteLine($"[{level}] {message}");
+    }
+
+    public void AddSink(Action<LogLine> sink)
+    {
+        lock (sinks) sinks.Add(sink);
+    }
+
+    public void RemoveSink(Action<LogLine> sink)
+    {
+        lock (sinks) sinks.Remove(sink);
+    }
+
+    /// <summary>Starts collecting lines; dispose the capture to stop.</summary>
+    public LogCapture Capture() => new(this);
+}
+
+/// <summary>Collects log lines until disposed; used by tests and bots.</summary>
+public sealed class LogCapture : IDisposable
+{
+    readonly EngineLog log;
+    readonly List<LogLine> lines = new();
+
+    internal LogCapture(EngineLog log)
+    {
+        this.log = log;
+        log.AddSink(Add);
+    }
+
+    public IReadOnlyList<LogLine> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    public IEnumerable<string> Messages(LogLevel level) =>
+        Lines.Where(l => l.Level == level).Select(l => l.Message);
+
+    public bool Contains(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Clear()
+    {
+        lock (lines) lines.Clear();
+    }
+
+    void Add(LogLine line)
+    {
+        lock (lines) lines.Add(line);
+    }
+
+    public void Dispose() => log.RemoveSink(Add);
+}

@@ -1,0 +1,152 @@
+namespace Vorlane.Engine;
+
+/// <summary>Where a scene comes from: parsed off the main thread, then built on it.</summary>
+public interface ISceneSource
+{
+    string Name { get; }
+
+    /// <summary>Reads and checks the scene's data; runs on a worker thread and must not touch the world.</summary>
+    object Parse();
+
+    /// <summary>Creates the scene's objects in the world, dormant; the manager awakens them.</summary>
+    void Build(object parsed, World world, Scene scene);
+}
+
+/// <summary>A scene built by code; for tests and tools.</summary>
+public sealed class CodeSceneSource(string name, Action<World, Scene> build) : ISceneSource
+{
+    public string Name { get; } = name;
+    public object Parse() => this;
+    public void Build(object parsed, World world, Scene scene) => build(world, scene);
+}
+
+/// <summary>A scene load in progress; a routine can wait on <see cref="IsDone"/> frame by frame.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+    public bool IsDone { get; internal set; }
+
+    /// <summary>0 while parsing, 0.9 once parsed and waiting for the end of the frame, 1 when built.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>Set when the scene could not be parsed or built; the old scene then stays.</summary>
+    public string? Error { get; internal set; }
+
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal void Finish()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}
+
+/// <summary>
+/// The scene list and single-mode loading: a new scene is parsed on a worker thread, and at the
+/// end of the frame in which parsing finished, every object not kept across loads is destroyed
+/// and the new scene is built and awakened.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly World world;
+    readonly List<ISceneSource> list = new();
+    PendingLoad? pending;
+
+    sealed record PendingLoad(ISceneSource Source, int Index, Task<object> Parsing, SceneLoadOperation Operation);
+
+    internal SceneManager(World world) => this.world = world;
+
+    public IReadOnlyList<ISceneSource> SceneList => list;
+
+    /// <summary>Adds a scene to the list; its position is its build index.</summary>
+    public int Add(ISceneSource source)
+    {
+        list.Add(source);
+        return list.Count - 1;
+    }
+
+    public int IndexOf(string name) => list.FindIndex(s => s.Name == name);
+
+    public bool IsLoading => pending is not null;
+
+    public SceneLoadOperation LoadAsync(int index)
+    {
+        if (index < 0 || index >= list.Count)
+            return Failed($"#{index}", $"No scene at index {index}; the list holds {list.Count}.");
+        return Start(list[index], index);
+    }
+
+    public SceneLoadOperation LoadAsync(string name)
+    {
+        int index = IndexOf(name);
+        return index < 0 ? Failed(name, $"No scene named '{name}' in the scene list.") : Start(list[index], index);
+    }
+
+    /// <summary>Loads at once on the calling thread; for tests and tools.</summary>
+    public void Load(int index)
+    {
+        var op = LoadAsync(index);
+        if (op.IsDone) return;
+        pending!.Parsing.Wait();
+        ApplyFinishedLoad();
+    }
+
+    SceneLoadOperation Start(ISceneSource source, int index)
+    {
+        if (pending is not null)
+        {
+            world.Log.Warning($"Scene '{source.Name}' asked for while '{pending.Source.Name}' is loading; the newer request wins.");
+        }
+        var op = new SceneLoadOperation(source.Name);
+        var parsing = Task.Run(source.Parse);
+        pending = new PendingLoad(source, index, parsing, op);
+        return op;
+    }
+
+    SceneLoadOperation Failed(string name, string message)
+    {
+        world.Log.Error(message);
+        var op = new SceneLoadOperation(name) { Error = message };
+        op.Finish();
+        return op;
+    }
+
+    internal void ApplyFinishedLoad()
+    {
+        var p = pending;
+        if (p is null || !p.Parsing.IsCompleted) return;
+        pending = null;
+        if (p.Parsing.IsFaulted)
+        {
+            var message = p.Parsing.Exception!.InnerException?.Message ?? p.Parsing.Exception.Message;
+            world.Log.Error($"Scene '{p.Source.Name}' failed to load: {message}");
+            p.Operation.Error = message;
+            p.Operation.Finish();
+            return;
+        }
+        p.Operation.Progress = 0.9f;
+        Swap(p);
+    }
+
+    void Swap(PendingLoad p)
+    {
+        foreach (var scene in world.LoadedScenes.ToArray())
+            if (scene != world.KeptScene) world.UnloadScene(scene);
+        var next = new Scene(p.Source.Name, p.Index);
+        world.AddLoadedScene(next);
+        try
+        {
+            p.Source.Build(p.Parsing.Result, world, next);
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"Scene '{p.Source.Name}' failed to build: {e.Message}");
+            p.Operation.Error = e.Message;
+        }
+        foreach (var root in next.Roots.ToArray()) world.Awaken(root);
+        p.Operation.Finish();
+    }
+}

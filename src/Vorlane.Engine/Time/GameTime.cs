@@ -1,0 +1,63 @@
+namespace Vorlane.Engine;
+
+/// <summary>
+/// The frame's clocks. Game time advances by the scaled frame time and stands still while the
+/// time scale is 0; real time always advances. Inside a physics step the frame time reads as
+/// the fixed step, so physics-step code can use it the same way as frame code.
+/// </summary>
+public sealed class GameTime
+{
+    float timeScale = 1f;
+    float frameDelta;
+
+    /// <summary>Fixed physics step in seconds of game time.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>The longest frame the simulation accepts; longer frames are slowed down, which caps physics catch-up.</summary>
+    public float MaxDeltaTime { get; set; } = 0.1f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Scaled seconds of this frame (the fixed step inside a physics step).</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : frameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since start.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Game seconds at the current (or last) physics step.</summary>
+    public double FixedTime { get; private set; }
+
+    /// <summary>Real seconds since start, independent of the time scale.</summary>
+    public double RealTime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    internal double PhysicsAccumulator;
+
+    internal void BeginFrame(double realDelta)
+    {
+        float unscaled = (float)System.Math.Clamp(realDelta, 0.0, MaxDeltaTime);
+        UnscaledDeltaTime = (float)System.Math.Max(realDelta, 0.0);
+        RealTime += UnscaledDeltaTime;
+        frameDelta = unscaled * timeScale;
+        Time += frameDelta;
+        PhysicsAccumulator += frameDelta;
+        FrameCount++;
+    }
+
+    internal bool TryTakePhysicsStep()
+    {
+        if (timeScale <= 0f || PhysicsAccumulator + 1e-7 < FixedDeltaTime) return false;
+        PhysicsAccumulator -= FixedDeltaTime;
+        FixedTime += FixedDeltaTime;
+        return true;
+    }
+}
