@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Vorlane.Engine;
+
+/// <summary>
+/// A perspective camera looking down its object's forward axis. The enabled camera tagged
+/// "MainCamera" (or, failing that, the first enabled one) is the one the window draws.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+    public float NearClip = 0.05f;
+    public float FarClip = 100f;
+    public Color Background = new(0.01f, 0.01f, 0.015f);
+
+    /// <summary>Screen aspect used for rays; follows the input's screen size.</summary>
+    public float Aspect => World.Input.ScreenHeight > 0 ? (float)World.Input.ScreenWidth / World.Input.ScreenHeight : 16f / 9f;
+
+    /// <summary>The camera the world is seen through, or null.</summary>
+    public static Camera? Main(World world)
+    {
+        var tagged = world.FindObject(static o => o.CompareTag(MainCameraTag) && o.GetComponent<Camera>() is { Enabled: true });
+        return tagged?.GetComponent<Camera>() ?? world.FindFirst<Camera>();
+    }
+
+    /// <summary>A ray through a viewport point: (0,0) bottom left, (1,1) top right.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float x = (viewport.X * 2f - 1f) * tanHalf * Aspect;
+        float y = (viewport.Y * 2f - 1f) * tanHalf;
+        var local = new Vector3(x, y, 1f);
+        var origin = Transform.Position;
+        var dir = Transform.TransformDirection(local);
+        return new Ray(origin + Vector3.Normalize(dir) * NearClip, dir);
+    }
+
+    /// <summary>A ray through a screen point in pixels, y growing upward.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var input = World.Input;
+        return ViewportPointToRay(new Vector2(screen.X / MathF.Max(1, input.ScreenWidth), screen.Y / MathF.Max(1, input.ScreenHeight)));
+    }
+
+    /// <summary>Projects a world point to the viewport; z is the depth along the view (negative behind).</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(0.5f, 0.5f, 0f);
+        float x = local.X / (local.Z * tanHalf * Aspect);
+        float y = local.Y / (local.Z * tanHalf);
+        return new Vector3(x * 0.5f + 0.5f, y * 0.5f + 0.5f, local.Z);
+    }
+}
