@@ -16,7 +16,7 @@ public sealed class HighlightEffect : Component
     public Color GlowColor = new(1f, 0.8f, 0.38f);
 
     /// <summary>Outline thickness in metres.</summary>
-    public float OutlineWidth = 0.012f;
+    public float OutlineWidth = 0.02f;
 
     /// <summary>The receiver of the message "SetHighLight": flips the highlight unless marked as a hint.</summary>
     public void SetHighLight()
