@@ -24,14 +24,16 @@ internal sealed class BuildScope
     public BuildScope Instance(int index) => instances[index];
 
     /// <summary>
-    /// Follows steps of node indices: each step after a template instance is an index in that
-    /// template's own file. The parser made the steps, so they always lead somewhere.
+    /// Follows a path of node indices from a root down. A step after a template instance is an
+    /// index in that template's own file. The parser made the path, so it always leads somewhere.
     /// </summary>
     public SceneObject Resolve(int[] steps)
     {
         var scope = this;
-        for (int i = 0; i < steps.Length - 1; i++) scope = scope.instances[steps[i]];
-        return scope.Objects[steps[^1]];
+        int last = steps.Length - 1;
+        for (int i = 0; i < last; i++)
+            if (scope.File.Nodes[steps[i]].Template is not null) scope = scope.instances[steps[i]];
+        return scope.Objects[steps[last]];
     }
 }
 

@@ -64,7 +64,7 @@ internal sealed partial class ContentParser
     ValueNode ReadList(Type listType, Type element, JsonElement e, ContentLocation where)
     {
         if (e.ValueKind != JsonValueKind.Array)
-            throw where.Fail($"expected a list [ ... ] of {Expected(element)}, but found {Found(e)}.");
+            throw where.Fail($"expected a list [ ... ], but found {Found(e)}.");
         var items = new List<ValueNode>();
         int i = 0;
         foreach (var item in e.EnumerateArray())

@@ -281,7 +281,7 @@ internal sealed partial class ContentParser
             bool found = false;
             foreach (var c in target.Effective.Components) found |= fieldType.IsAssignableFrom(c.Type);
             if (!found)
-                throw where.Fail($"\"{path}\" has no component that is a {fieldType.Name} (components: {ComponentNames(target)}).");
+                throw where.Fail($"\"{path}\" has no {fieldType.Name} component (components: {ComponentNames(target)}).");
         }
         return steps.ToArray();
     }
