@@ -119,12 +119,16 @@ public class ContentTemplateTests
     public void Resources_load_by_either_slash_once_and_missing_ones_log_the_path_and_give_null()
     {
         using var folder = new ContentFolder().Template("DataTable/Panel", "{ 'name': 'Panel' }")
+            .Template("Spawner", "{ 'name': 'Spawner', 'components': [ { 'type': 'Walker', 'fields': { 'spawn': 'Spawner' } } ] }")
             .Write("resources/DataTable/ConfigLevelMode.csv", "id,description\n1,easy\n");
         using var t = folder.World();
         var content = t.World.Content;
 
         Assert.Same(content.LoadTemplate("DataTable/Panel"), content.LoadTemplate("DataTable\\Panel"));
         Assert.Equal("id,description\n1,easy\n", content.LoadText("DataTable\\ConfigLevelMode"));
+        // A template may name itself in a field (it spawns copies of itself) without looping.
+        var spawner = content.LoadTemplate("Spawner")!;
+        Assert.Same(spawner, content.Instantiate(spawner).GetComponent<Walker>()!.spawn);
         Assert.Empty(t.Errors);
 
         Assert.Null(content.LoadTemplate("UI_Pause"));
