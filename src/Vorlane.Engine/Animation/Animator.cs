@@ -106,24 +106,16 @@ public sealed partial class Animator : Component
     public bool HasState(string name) => Graph.IndexOf(StringToHash(name)) != None;
 
     /// <summary>Jumps to a state at once (no crossfade), from the given normalised time; an unknown name is logged and ignored.</summary>
-    public void Play(string stateName, float normalizedTime = 0f)
-    {
-        int index = Graph.IndexOf(StringToHash(stateName));
-        if (index == None)
-        {
-            World.Log.Warning($"{Label}: Play found no state '{stateName}'.");
-            return;
-        }
-        previous = None;
-        Enter(index, normalizedTime);
-    }
+    public void Play(string stateName, float normalizedTime = 0f) => Play(StringToHash(stateName), normalizedTime, stateName);
 
-    public void Play(int stateHash, float normalizedTime = 0f)
+    public void Play(int stateHash, float normalizedTime = 0f) => Play(stateHash, normalizedTime, null);
+
+    void Play(int stateHash, float normalizedTime, string? stateName)
     {
         int index = Graph.IndexOf(stateHash);
         if (index == None)
         {
-            World.Log.Warning($"{Label}: Play found no state with hash {stateHash}.");
+            World.Log.Warning($"{Label}: Play found no state '{stateName ?? "#" + stateHash}'.");
             return;
         }
         previous = None;
@@ -139,7 +131,8 @@ public sealed partial class Animator : Component
         string keep = graph is null ? "" : CurrentStateName;
         graph = null;
         Build();
-        if (keep.Length > 0 && graph!.IndexOf(StringToHash(keep)) is var index and not None) Enter(index, 0f);
+        int index = keep.Length > 0 ? graph!.IndexOf(StringToHash(keep)) : None;
+        if (index != None) Enter(index, 0f);
     }
 
     internal string Label => $"Animator on '{SceneObject?.Path}'";
