@@ -24,6 +24,7 @@ public static class CommandLine
     {
         options = new DesktopOptions();
         error = "";
+        args = SplitEquals(args);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -77,6 +78,26 @@ public static class CommandLine
             return false;
         }
         return true;
+    }
+
+    /// <summary>"--name=value" reads as "--name value".</summary>
+    static IReadOnlyList<string> SplitEquals(IReadOnlyList<string> args)
+    {
+        var list = new List<string>(args.Count);
+        foreach (var a in args)
+        {
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                list.Add(a[..eq]);
+                list.Add(a[(eq + 1)..]);
+            }
+            else
+            {
+                list.Add(a);
+            }
+        }
+        return list;
     }
 
     static bool TakeText(IReadOnlyList<string> args, ref int i, string name, out string value, out string error)

@@ -16,6 +16,7 @@ public sealed class DesktopHost : IDisposable
     readonly FrameStats stats = new();
     FramePainter? painter;
     InputMapper? input;
+    RaylibAudioBackend? audio;
     int appliedFrameRate = int.MinValue;
     bool windowOpen;
 
@@ -77,6 +78,8 @@ public sealed class DesktopHost : IDisposable
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         painter = new FramePainter(World.Log);
         input = new InputMapper(Bindings);
+        audio = new RaylibAudioBackend(World.Log);
+        if (audio.IsReady) World.Audio.Backend = audio;
         ApplyFrameRate();
     }
 
@@ -89,6 +92,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input!.Sample(World, (float)dt);
         World.BeginFrame(dt);
+        audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
         long allocPaint0 = GC.GetAllocatedBytesForCurrentThread();
         ApplyFrameRate();
@@ -126,6 +130,12 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        if (audio is not null)
+        {
+            World.Audio.Backend = null!;
+            audio.Dispose();
+            audio = null;
+        }
         painter?.Dispose();
         painter = null;
         if (windowOpen) Raylib.CloseWindow();

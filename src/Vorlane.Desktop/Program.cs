@@ -17,13 +17,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.DataDir is { } dir && !TryPrepareDataDir(dir, out error))
+        if (!TryOpenPreferences(args, out var preferences, out var log, out error))
         {
             Console.Error.WriteLine($"Vorlane: --data-dir: {error}");
             return 2;
         }
 
-        var world = new World(new WorldOptions { Seed = options.Seed });
+        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
         world.Scenes.Add(TestScene.Source);
         if (!TryChooseScene(world, options, out int scene, out error))
         {
@@ -57,17 +57,20 @@ public static class Program
         return false;
     }
 
-    static bool TryPrepareDataDir(string dir, out string error)
+    /// <summary>Settings and progress live in the data folder (the --data-dir one, else the user's).</summary>
+    static bool TryOpenPreferences(string[] args, out IPreferenceStore preferences, out EngineLog log, out string error)
     {
         error = "";
+        log = new EngineLog();
+        preferences = null!;
         try
         {
-            Directory.CreateDirectory(dir);
+            preferences = FilePreferenceStore.Open(args, log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot use '{dir}': {e.Message}";
+            error = $"cannot keep settings there: {e.Message}";
             return false;
         }
     }

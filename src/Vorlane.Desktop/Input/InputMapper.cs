@@ -18,7 +18,7 @@ internal sealed class InputMapper
     const int MouseFinger = 0;
     const int TouchFingerBase = 100;
 
-    readonly PointerTracker pointers = new();
+    readonly TouchTracker pointers = new();
 
     public InputMapper(KeyBindingMap bindings) => Bindings = bindings;
 
@@ -40,7 +40,9 @@ internal sealed class InputMapper
     {
         if (!Raylib.IsWindowFocused())
         {
-            if (pointers.HeldCount > 0) pointers.CancelAll(input);
+            // A drag that leaves with the focus must not stay held.
+            if (pointers.Count > 0) pointers.CancelAll();
+            pointers.Flush(input);
             return;
         }
         int touches = Raylib.GetTouchPointCount();
@@ -49,16 +51,20 @@ internal sealed class InputMapper
             for (int i = 0; i < touches; i++)
             {
                 var p = Raylib.GetTouchPosition(i);
-                pointers.Report(TouchFingerBase + Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y), input);
+                pointers.Report(TouchFingerBase + Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
             }
         }
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        else
         {
-            var m = Raylib.GetMousePosition();
-            // Engine touches have y growing upward from the bottom edge.
-            pointers.Report(MouseFinger, new Vector2(m.X, height - m.Y), input);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (down || Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                var m = Raylib.GetMousePosition();
+                // Engine touches have y growing upward from the bottom edge.
+                pointers.Report(MouseFinger, new Vector2(m.X, height - m.Y), down);
+            }
         }
-        pointers.EndFrame(input);
+        pointers.Flush(input);
     }
 
     static Vector2 MoveAxes()
