@@ -10,8 +10,8 @@ namespace Vorlane.Engine.UI;
 /// position, and its local x and y scale grow the widget and its children about the pivot (the
 /// picture viewer zooms that way). Rotation is not applied to widgets.
 /// </para>
-/// The layout is cached; it is worked out again only after a rect, a canvas, the screen size or
-/// the transform changed.
+/// The layout is cached; it is worked out again only after this rect, a rect above it, its
+/// transform, a canvas or the screen size changed, so one moving widget costs only its subtree.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -23,6 +23,10 @@ public sealed class RectTransform : Component
 
     int layoutEpoch = -1;
     int transformVersion = -1;
+    bool dirty = true;
+    int stamp;
+    RectTransform? parentRect;
+    int parentStamp;
     Rect rect;
     Rect screenRect;
     Vector2 pivotOnScreen;
@@ -84,6 +88,14 @@ public sealed class RectTransform : Component
         return new Vector2(SafeDiv(d.X, pixelScale.X), SafeDiv(d.Y, pixelScale.Y));
     }
 
+    internal void GetScreenLayout(out Rect screen, out Vector2 pivotScreen, out Vector2 scale)
+    {
+        EnsureLayout();
+        screen = screenRect;
+        pivotScreen = pivotOnScreen;
+        scale = pixelScale;
+    }
+
     public bool ContainsScreenPoint(Vector2 screen) => ScreenRect.Contains(screen);
 
     public void SetAnchors(Vector2 min, Vector2 max)
@@ -109,7 +121,7 @@ public sealed class RectTransform : Component
     {
         if (field == value) return;
         field = value;
-        SceneObject?.World.Ui.InvalidateLayout();
+        dirty = true;
     }
 
     internal void EnsureLayout()
@@ -118,16 +130,25 @@ public sealed class RectTransform : Component
         ui.SyncScreen();
         int epoch = ui.LayoutEpoch;
         int version = Transform.Version;
-        if (layoutEpoch == epoch && transformVersion == version) return;
+        if (!dirty && layoutEpoch == epoch && transformVersion == version)
+        {
+            if (parentRect is null) return;
+            parentRect.EnsureLayout();
+            if (parentStamp == parentRect.stamp) return;
+        }
         Recompute(ui);
+        dirty = false;
         layoutEpoch = epoch;
         transformVersion = version;
+        stamp++;
     }
 
     void Recompute(UiSystem ui)
     {
         var screen = ui.ScreenSize;
         var parent = FindParentRect();
+        parentRect = parent;
+        parentStamp = parent?.stamp ?? 0;
         var parentCanvas = parent?.Canvas;
         var ownCanvas = GetComponent<Canvas>();
         if (ownCanvas is not null && parentCanvas is null)

@@ -30,9 +30,10 @@ public readonly struct UiDrawItem
         Graphic = graphic;
         Canvas = canvas;
         Kind = graphic.DrawKind;
-        ScreenRect = rect.ScreenRect;
-        PivotOnScreen = rect.PivotOnScreen;
-        PixelScale = rect.PixelScale;
+        rect.GetScreenLayout(out var screen, out var pivot, out var scale);
+        ScreenRect = screen;
+        PivotOnScreen = pivot;
+        PixelScale = scale;
         Color = color;
         Clip = clip;
         HasClip = hasClip;
