@@ -76,6 +76,19 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void A_graphic_added_before_its_rect_transform_uses_that_rect()
+    {
+        using var ui = new UIFixture();
+        var obj = ui.World.CreateObject("Late", ui.Root);
+        var image = obj.AddComponent<Image>();
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(10, 20);
+
+        Assert.Same(rect, image.RectTransform);
+        Assert.Equal(new Rect(955, 530, 10, 20), ui.World.Ui.GetDrawList()[0].ScreenRect);
+    }
+
+    [Fact]
     public void Grid_places_active_children_in_rows_and_fits_its_height()
     {
         using var ui = new UIFixture();

@@ -61,11 +61,7 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * match);
     }
 
-    protected internal override void OnCreate()
-    {
-        _ = RectTransform;
-        World.Ui.InvalidateLayout();
-    }
+    protected internal override void OnCreate() => World.Ui.InvalidateLayout();
 
     protected internal override void OnActivate() => World.Ui.AddCanvas(this);
 

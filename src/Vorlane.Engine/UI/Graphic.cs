@@ -10,7 +10,10 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>Whether touches over this widget are caught by it (and count as over a widget).</summary>
     public bool RaycastTarget = true;
 
-    /// <summary>The rect the widget fills; one is added to the object when it has none.</summary>
+    /// <summary>
+    /// The rect the widget fills. One is added to the object when it has none by the time it is
+    /// first needed, so code may add the graphic and its rect transform in either order.
+    /// </summary>
     public RectTransform RectTransform
     {
         get
@@ -25,6 +28,4 @@ public abstract class Graphic : Component, IColorTarget
     internal InteractiveWidget? TintSource { get; set; }
 
     internal abstract UiDrawKind DrawKind { get; }
-
-    protected internal override void OnCreate() => _ = RectTransform;
 }

@@ -198,7 +198,8 @@ public sealed class RectTransform : Component
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            var r = t.SceneObject.GetComponent<RectTransform>();
+            // A canvas always has a rect, even when nobody has added it yet.
+            var r = t.SceneObject.GetComponent<RectTransform>() ?? t.SceneObject.GetComponent<Canvas>()?.RectTransform;
             if (r is not null)
             {
                 r.EnsureLayout();
