@@ -67,7 +67,7 @@ public class UIEventTests
         var upper = ui.Button("Upper", 550, 500);
         // The child covers x 400..460, y 470..530, inside its parent's left end.
         var child = ui.Button("Child", 30, 50, 60, 60, lower.Transform);
-        var label = ui.Place<Text>("Label", 550, 500, 200, 100);
+        ui.Place<Text>("Label", 550, 500, 200, 100);
         int lowerClicks = 0, upperClicks = 0, childClicks = 0;
         lower.Clicked += () => lowerClicks++;
         upper.Clicked += () => upperClicks++;
@@ -89,7 +89,6 @@ public class UIEventTests
         Assert.Same(lower.GetComponent<Image>(), ui.World.Ui.Raycast(new Vector2(580, 500)));
         lower.GetComponent<Image>()!.RaycastTarget = false;
         Assert.Null(ui.World.Ui.Raycast(new Vector2(580, 500)));
-        Assert.NotNull(label);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Pixels per canvas unit for a screen size. Blending the logarithms keeps the scale halfway
-    /// between the two fits when the window's aspect differs from the design's.
+    /// between the two fits when the window's aspect differs from the reference resolution's.
     /// </summary>
     public float ScaleFactorFor(Vector2 screen)
     {
