@@ -179,18 +179,56 @@ public static class TestScene
         var edge = Widget(world, "Edge", action, new Vector2(0, 1), Vector2.Zero, new Vector2(0, 4), anchorMax: new Vector2(1, 1), pivot: new Vector2(0.5f, 1));
         edge.AddComponent<Image>().Init(i => i.Color = new Color(0.77f, 0.55f, 0.29f));
 
+        world.Images.Set(CircleSprite, Circle(64));
+
         var volume = Widget(world, "VolumeLabel", root, new Vector2(0, 0), new Vector2(60, 150), new Vector2(420, 50), pivot: Vector2.Zero);
         volume.AddComponent<Text>().Init(t => { t.Value = "Volume"; t.FontSize = 32; t.Alignment = TextAlignment.LowerLeft; t.Color = new Color(0.85f, 0.8f, 0.7f); });
         var slider = Widget(world, "VolumeSlider", root, new Vector2(0, 0), new Vector2(60, 80), new Vector2(420, 50), pivot: Vector2.Zero);
-        slider.AddComponent<Slider>().Init(s => s.Value = 0.65f);
+        var track = Widget(world, "Track", slider, new Vector2(0, 0.38f), Vector2.Zero, Vector2.Zero, anchorMax: new Vector2(1, 0.62f));
+        track.AddComponent<Image>().Init(i => i.Color = new Color(0.08f, 0.07f, 0.06f, 0.9f));
+        var fill = Widget(world, "Fill", slider, new Vector2(0, 0.38f), Vector2.Zero, Vector2.Zero, anchorMax: new Vector2(0, 0.62f));
+        fill.AddComponent<Image>().Init(i => i.Color = new Color(0.77f, 0.55f, 0.29f));
+        var handle = Widget(world, "Handle", slider, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(46, 46));
+        handle.AddComponent<Image>().Init(i => { i.Sprite = CircleSprite; i.Color = new Color(0.93f, 0.88f, 0.8f); });
+        slider.AddComponent<Slider>().Init(s =>
+        {
+            s.FillRect = fill.GetComponent<RectTransform>();
+            s.HandleRect = handle.GetComponent<RectTransform>();
+            s.Value = 0.65f;
+        });
 
         var toggle = Widget(world, "QualityToggle", root, new Vector2(0, 0), new Vector2(560, 80), new Vector2(50, 50), pivot: Vector2.Zero);
-        toggle.AddComponent<Toggle>().Init(t => t.IsOn = true);
+        toggle.AddComponent<Image>().Init(i => i.Color = new Color(0.77f, 0.55f, 0.29f));
+        var inside = Widget(world, "Inside", toggle, Vector2.Zero, Vector2.Zero, new Vector2(-6, -6), anchorMax: Vector2.One);
+        inside.AddComponent<Image>().Init(i => i.Color = new Color(0.08f, 0.07f, 0.06f));
+        var check = Widget(world, "Checkmark", toggle, Vector2.Zero, Vector2.Zero, new Vector2(-22, -22), anchorMax: Vector2.One);
+        var mark = check.AddComponent<Image>();
+        mark.Color = new Color(0.93f, 0.78f, 0.5f);
+        toggle.AddComponent<Toggle>().Init(t => { t.Checkmark = mark; t.IsOn = true; });
         var toggleLabel = Widget(world, "QualityLabel", root, new Vector2(0, 0), new Vector2(630, 80), new Vector2(300, 50), pivot: Vector2.Zero);
         toggleLabel.AddComponent<Text>().Init(t => { t.Value = "High quality"; t.FontSize = 32; t.Alignment = TextAlignment.MiddleLeft; t.Color = new Color(0.85f, 0.8f, 0.7f); });
 
         var hint = Widget(world, "Hint", root, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(1000, 40), pivot: new Vector2(0.5f, 0));
         hint.AddComponent<Text>().Init(t => { t.Value = "Drag to look · WASD to walk · E to act · F11 full screen"; t.FontSize = 26; t.Color = new Color(0.7f, 0.66f, 0.6f, 0.85f); });
+    }
+
+    public const string CircleSprite = "ui/circle";
+
+    /// <summary>A soft-edged white disc, generated rather than loaded, as all our sprites are.</summary>
+    static GeneratedImage Circle(int size)
+    {
+        var image = new GeneratedImage(size, size);
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                image.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(r - d, 0f, 1f)));
+            }
+        }
+        image.MarkChanged();
+        return image;
     }
 
     static SceneObject Widget(World world, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size,

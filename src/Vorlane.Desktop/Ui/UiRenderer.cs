@@ -2,24 +2,25 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
-using RlColor = Raylib_cs.Color;
-using Color = Vorlane.Engine.Color;
+using Color = Raylib_cs.Color;
 using Image = Vorlane.Engine.UI.Image;
+using Rect = Vorlane.Engine.UI.Rect;
 
 namespace Vorlane.Desktop;
 
 /// <summary>
-/// Draws the UI over the 3-D picture: every root canvas in sort order, each widget in hierarchy
-/// order (children over parents): images with their sprites, texts, sliders and toggles.
+/// Draws the UI over the 3-D picture from the toolkit's draw list, in its order: images (sprites,
+/// plain rectangles, partial fills), texts, polylines and video frames, clipped where a scroll
+/// view asks. Steady frames allocate nothing: text layouts and video frames are cached.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     readonly FontSet fonts;
     readonly TextureCache textures;
-    readonly List<Canvas> canvases = new();
-    readonly List<Canvas> roots = new();
+    readonly VideoTextures videos = new();
     readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     readonly List<Text> stale = new();
+    Vector2[] points = new Vector2[64];
     int frame;
     float screenHeight;
 
@@ -33,84 +34,86 @@ internal sealed class UiRenderer : IDisposable
     {
         frame++;
         this.screenHeight = screenHeight;
-        canvases.Clear();
-        roots.Clear();
-        world.FindAll(canvases);
-        for (int i = 0; i < canvases.Count; i++)
+        _ = screenWidth;
+        var items = world.Ui.GetDrawList();
+        bool clipping = false;
+        Rect clip = default;
+        for (int i = 0; i < items.Length; i++)
         {
-            var c = canvases[i];
-            if (c.Enabled && (c.Transform.Parent is null || c.Transform.Parent.SceneObject.GetComponentInParent<Canvas>() is null)) InsertSorted(c);
+            ref readonly var item = ref items[i];
+            if (item.HasClip != clipping || (item.HasClip && item.Clip != clip))
+            {
+                if (clipping) Raylib.EndScissorMode();
+                clipping = item.HasClip;
+                clip = item.Clip;
+                if (clipping)
+                {
+                    var s = ToScreen(clip);
+                    Raylib.BeginScissorMode((int)s.X, (int)s.Y, (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
+                }
+            }
+            switch (item.Kind)
+            {
+                case UiDrawKind.Image: DrawImage(world, item); break;
+                case UiDrawKind.Text: DrawText(item); break;
+                case UiDrawKind.Polyline: DrawPolyline(item); break;
+                case UiDrawKind.Video: DrawVideo(item); break;
+            }
         }
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var canvas = roots[i];
-            float scale = UiLayout.CanvasScale(canvas, screenWidth, screenHeight);
-            DrawTree(world, canvas.SceneObject, new Vector4(0, 0, screenWidth, screenHeight), scale, isRoot: true);
-        }
-        canvases.Clear();
-        roots.Clear();
+        if (clipping) Raylib.EndScissorMode();
+        videos.EndFrame();
         if (frame % 600 == 0) PruneLayouts();
     }
 
-    void InsertSorted(Canvas c)
+    /// <summary>Our rectangles have y up from the bottom; raylib draws with y down from the top.</summary>
+    Rectangle ToScreen(Rect r) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+
+    Vector2 ToScreen(Vector2 p) => new(p.X, screenHeight - p.Y);
+
+    void DrawImage(World world, in UiDrawItem item)
     {
-        int i = roots.Count;
-        roots.Add(c);
-        while (i > 0 && roots[i - 1].SortOrder > c.SortOrder)
+        var image = item.Image!;
+        var color = item.Color.ToRaylib();
+        if (color.A == 0) return;
+        Texture2D tex = default;
+        bool hasSprite = image.Sprite.Length > 0 && textures.TrySprite(world, image.Sprite, out tex);
+        if (image.FillMethod == ImageFillMethod.Radial)
         {
-            roots[i] = roots[i - 1];
-            i--;
-        }
-        roots[i] = c;
-    }
-
-    void DrawTree(World world, SceneObject obj, Vector4 parent, float scale, bool isRoot)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        var rect = parent;
-        if (!isRoot && obj.GetComponent<RectTransform>() is { } rt) rect = UiLayout.Place(rt, parent, scale);
-        DrawWidgets(world, obj, rect, scale);
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(world, t.GetChild(i).SceneObject, rect, scale, isRoot: false);
-    }
-
-    void DrawWidgets(World world, SceneObject obj, Vector4 rect, float scale)
-    {
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
-            {
-                case Image image: DrawImage(world, image, rect); break;
-                case Text text: DrawText(text, rect, scale); break;
-                case Slider slider: DrawSlider(slider, rect); break;
-                case Toggle toggle: DrawToggle(toggle, rect); break;
-            }
-        }
-    }
-
-    /// <summary>Our rectangles have y up; raylib draws with y down.</summary>
-    Rectangle ToScreen(Vector4 r) => new(r.X, screenHeight - r.Y - r.W, r.Z, r.W);
-
-    void DrawImage(World world, Image image, Vector4 rect)
-    {
-        var dest = ToScreen(rect);
-        var tint = image.Color.ToRaylib();
-        if (image.Sprite.Length > 0 && textures.TrySprite(world, image.Sprite, out var tex))
-        {
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, tint);
+            DrawRadial(item.ScreenRect, image.FillAmount, color);
             return;
         }
-        Raylib.DrawRectangleRec(dest, tint);
+        var rect = image.FilledRect(item.ScreenRect);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (!hasSprite)
+        {
+            Raylib.DrawRectangleRec(ToScreen(rect), color);
+            return;
+        }
+        float fx = item.ScreenRect.Width > 0 ? rect.Width / item.ScreenRect.Width : 1f;
+        float fy = item.ScreenRect.Height > 0 ? rect.Height / item.ScreenRect.Height : 1f;
+        // A vertical fill grows from the bottom, so it shows the bottom part of the sprite.
+        var source = new Rectangle(0, tex.Height * (1f - fy), tex.Width * fx, tex.Height * fy);
+        Raylib.DrawTexturePro(tex, source, ToScreen(rect), Vector2.Zero, 0f, color);
     }
 
-    unsafe void DrawText(Text text, Vector4 rect, float scale)
+    void DrawRadial(Rect r, float amount, Color color)
     {
+        float f = Math.Clamp(amount, 0f, 1f);
+        if (f <= 0f) return;
+        var centre = ToScreen(r.Center);
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        // Clockwise from the top; with y down, raylib's angles already turn clockwise.
+        Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * f, Math.Max(8, (int)(48 * f)), color);
+    }
+
+    unsafe void DrawText(in UiDrawItem item)
+    {
+        var text = item.Text!;
         var value = text.Value;
-        if (string.IsNullOrEmpty(value)) return;
-        float size = MathF.Max(1f, text.FontSize * scale);
+        if (value.Length == 0) return;
+        var color = item.Color.ToRaylib();
+        if (color.A == 0) return;
+        float size = MathF.Max(1f, text.FontSize * item.PixelScale.Y);
         var font = fonts.Font;
         float spacing = fonts.Spacing(size);
         if (!layouts.TryGetValue(text, out var layout))
@@ -118,10 +121,10 @@ internal sealed class UiRenderer : IDisposable
             layout = new TextLayout();
             layouts.Add(text, layout);
         }
-        layout.Update(value, font, size, spacing, rect.Z, text.Wrap);
+        layout.Update(value, font, size, spacing, item.ScreenRect.Width, text.Wrap);
         layout.LastUsedFrame = frame;
 
-        var box = ToScreen(rect);
+        var box = ToScreen(item.ScreenRect);
         float lineHeight = size * 1.15f;
         float total = layout.Lines.Count * lineHeight;
         int align = (int)text.Alignment;
@@ -132,7 +135,6 @@ internal sealed class UiRenderer : IDisposable
             1 => box.Y + (box.Height - total) * 0.5f,
             _ => box.Y + box.Height - total,
         };
-        var color = text.Color.ToRaylib();
         var lines = layout.Lines;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -148,32 +150,23 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    void DrawSlider(Slider slider, Vector4 rect)
+    unsafe void DrawPolyline(in UiDrawItem item)
     {
-        var box = ToScreen(rect);
-        float range = slider.MaxValue - slider.MinValue;
-        float t = range != 0f ? Math.Clamp((slider.Value - slider.MinValue) / range, 0f, 1f) : 0f;
-        float trackH = MathF.Max(4f, box.Height * 0.28f);
-        var track = new Rectangle(box.X, box.Y + (box.Height - trackH) * 0.5f, box.Width, trackH);
-        Raylib.DrawRectangleRounded(track, 1f, 8, new RlColor(20, 18, 16, 220));
-        var fill = track with { Width = MathF.Max(trackH, track.Width * t) };
-        Raylib.DrawRectangleRounded(fill, 1f, 8, new RlColor(196, 142, 74, 240));
-        float radius = MathF.Max(6f, box.Height * 0.42f);
-        var centre = new Vector2(box.X + box.Width * t, box.Y + box.Height * 0.5f);
-        Raylib.DrawCircleV(centre, radius + 1.5f, new RlColor(0, 0, 0, 160));
-        Raylib.DrawCircleV(centre, radius, slider.Interactable ? new RlColor(236, 226, 208, 255) : new RlColor(140, 136, 128, 255));
+        var line = item.Polyline!;
+        var src = line.Points;
+        if (src.Length < 2) return;
+        if (points.Length < src.Length) points = new Vector2[Math.Max(src.Length, points.Length * 2)];
+        for (int i = 0; i < src.Length; i++) points[i] = ToScreen(item.ToScreen(src[i]));
+        float thick = MathF.Max(1f, line.Thickness * item.PixelScale.Y);
+        fixed (Vector2* p = points) Raylib.DrawSplineLinear(p, src.Length, thick, item.Color.ToRaylib());
     }
 
-    void DrawToggle(Toggle toggle, Vector4 rect)
+    void DrawVideo(in UiDrawItem item)
     {
-        var box = ToScreen(rect);
-        float side = MathF.Min(box.Height, box.Width);
-        var square = new Rectangle(box.X, box.Y + (box.Height - side) * 0.5f, side, side);
-        Raylib.DrawRectangleRounded(square, 0.25f, 6, new RlColor(20, 18, 16, 220));
-        Raylib.DrawRectangleRoundedLinesEx(square, 0.25f, 6, MathF.Max(1.5f, side * 0.06f), new RlColor(196, 142, 74, 255));
-        if (!toggle.IsOn) return;
-        var inner = new Rectangle(square.X + side * 0.24f, square.Y + side * 0.24f, side * 0.52f, side * 0.52f);
-        Raylib.DrawRectangleRounded(inner, 0.3f, 6, new RlColor(236, 200, 140, 255));
+        var surface = item.Video;
+        if (surface?.Clip is null) return;
+        var tex = videos.For(surface);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToScreen(item.ScreenRect), Vector2.Zero, 0f, item.Color.ToRaylib());
     }
 
     void PruneLayouts()
@@ -184,5 +177,9 @@ internal sealed class UiRenderer : IDisposable
         stale.Clear();
     }
 
-    public void Dispose() => layouts.Clear();
+    public void Dispose()
+    {
+        videos.Dispose();
+        layouts.Clear();
+    }
 }
