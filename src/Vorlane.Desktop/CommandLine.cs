@@ -15,6 +15,7 @@ public static class CommandLine
           --scene NAME          start in this scene
           --test-scene          show the built-in test room
           --size WxH            window size (default 1280x720)
+          --quality N           graphics quality preset, 0 (lowest) to 5
           --uncapped            no frame cap and no vertical sync
           --stats PATH          write frame timings to PATH at exit
           --help                this text
@@ -62,6 +63,15 @@ public static class CommandLine
                 case "--frames":
                     if (!TakeInt(args, ref i, a, 1, out var frames, out error)) return false;
                     options = options with { Frames = frames };
+                    break;
+                case "--quality":
+                    if (!TakeInt(args, ref i, a, 0, out var quality, out error)) return false;
+                    if (quality > 5)
+                    {
+                        error = $"--quality: '{quality}' is not a preset from 0 to 5.";
+                        return false;
+                    }
+                    options = options with { Quality = quality };
                     break;
                 case "--size":
                     if (!TakeSize(args, ref i, a, out var w, out var h, out error)) return false;

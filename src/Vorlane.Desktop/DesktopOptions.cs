@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>Frame timings and allocations written here at exit; for the benchmarks.</summary>
     public string? StatsPath { get; init; }
 
+    /// <summary>Graphics quality preset index; null keeps the game's.</summary>
+    public int? Quality { get; init; }
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 

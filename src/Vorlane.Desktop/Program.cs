@@ -25,6 +25,7 @@ public static class Program
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
         world.Scenes.Add(TestScene.Source);
+        if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
         if (!TryChooseScene(world, options, out int scene, out error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");

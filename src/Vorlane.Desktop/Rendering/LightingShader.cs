@@ -65,7 +65,8 @@ internal sealed class LightingShader : IDisposable
         uniform vec4 lightDirCone[MAX_LIGHTS];
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        // Gamma 2 rather than 2.2: a square and a square root are far cheaper per pixel.
+        vec3 toLinear(vec3 c) { return c * c; }
 
         void main()
         {
@@ -82,13 +83,14 @@ internal sealed class LightingShader : IDisposable
             {
                 if (i >= lightCount) break;
                 vec3 toLight = lightPosRange[i].xyz - fragPosition;
-                float dist = length(toLight);
                 float range = lightPosRange[i].w;
-                if (dist >= range) continue;
+                float distSq = dot(toLight, toLight);
+                if (distSq >= range * range) continue;
+                float dist = sqrt(distSq);
                 vec3 l = toLight / max(dist, 0.0001);
                 float x = dist / range;
                 float window = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-                float falloff = window * window / (1.0 + 1.5 * dist * dist);
+                float falloff = window * window / (1.0 + 1.5 * distSq);
                 if (lightColorType[i].w > 0.5)
                 {
                     float cosAngle = dot(-l, lightDirCone[i].xyz);
@@ -122,7 +124,7 @@ internal sealed class LightingShader : IDisposable
             }
             // A gentle shoulder keeps lamp hot spots from clipping to white.
             color = color / (1.0 + 0.35 * color);
-            finalColor = vec4(pow(color, vec3(1.0 / 2.2)), base.a);
+            finalColor = vec4(sqrt(color), base.a);
         }
         """;
 

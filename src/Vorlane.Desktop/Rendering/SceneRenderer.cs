@@ -23,6 +23,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly Light[] chosen = new Light[QualityPreset.LightLimit];
     readonly float[] chosenScore = new float[QualityPreset.LightLimit];
     readonly List<MeshRenderer> seeThrough = new();
+    MeshRenderer[] opaque = new MeshRenderer[256];
+    float[] opaqueDistance = new float[256];
     readonly Frustum frustum = new();
     GpuMaterial material;
     GpuMaterial outlineMaterial;
@@ -70,6 +72,12 @@ internal sealed class SceneRenderer : IDisposable
         DrawCount = 0;
         seeThrough.Clear();
         var renderers = scene.Renderers;
+        int count = 0;
+        if (opaque.Length < renderers.Count)
+        {
+            opaque = new MeshRenderer[renderers.Count * 2];
+            opaqueDistance = new float[renderers.Count * 2];
+        }
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -79,8 +87,13 @@ internal sealed class SceneRenderer : IDisposable
                 seeThrough.Add(r);
                 continue;
             }
-            Draw(world, r);
+            opaque[count] = r;
+            opaqueDistance[count++] = Vector3.DistanceSquared(r.Transform.Position, viewer);
         }
+        // Near surfaces first, so the depth test rejects what they hide before it is shaded.
+        Array.Sort(opaqueDistance, opaque, 0, count);
+        for (int i = 0; i < count; i++) Draw(world, opaque[i]);
+        Array.Clear(opaque, 0, count);
 
         DrawOutlines(world, view * projection, time);
 
