@@ -110,7 +110,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    unsafe void Draw(World world, MeshRenderer r)
+    unsafe void Draw(World world, MeshRenderer r, bool glow = true)
     {
         var mesh = meshes.MeshOf(r);
         if (mesh.TriangleCount == 0) return;
@@ -118,8 +118,8 @@ internal sealed class SceneRenderer : IDisposable
         var m = r.Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, m);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        var glow = r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
-        lighting.SetDraw(m, glow?.GlowColor ?? Color.Black, glow is null ? 0f : r.HighlightAmount);
+        var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
+        lighting.SetDraw(m, effect?.GlowColor ?? Color.Black, effect is null ? 0f : r.HighlightAmount);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes.Get(mesh), material, r.Transform.LocalToWorld.ForRaylib());
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -204,7 +204,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].Material is not null) Draw(world, renderers[i]);
+            if (renderers[i].Material is not null) Draw(world, renderers[i], glow: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();

@@ -208,11 +208,19 @@ public static class TestScene
         var toggleLabel = Widget(world, "QualityLabel", root, new Vector2(0, 0), new Vector2(630, 80), new Vector2(300, 50), pivot: Vector2.Zero);
         toggleLabel.AddComponent<Text>().Init(t => { t.Value = "High quality"; t.FontSize = 32; t.Alignment = TextAlignment.MiddleLeft; t.Color = new Color(0.85f, 0.8f, 0.7f); });
 
+        // An inventory slot showing the chest, pictured from its own meshes by the window.
+        world.Images.RequestMeshIcon(ChestIcon, world.FindByName("Chest")!, 128);
+        var slot = Widget(world, "Slot", root, new Vector2(1, 1), new Vector2(-40, -36), new Vector2(150, 150), pivot: new Vector2(1, 1));
+        slot.AddComponent<Image>().Init(i => i.Color = new Color(0.1f, 0.075f, 0.06f, 0.8f));
+        var icon = Widget(world, "Icon", slot, Vector2.Zero, Vector2.Zero, new Vector2(-16, -16), anchorMax: Vector2.One);
+        icon.AddComponent<Image>().Init(i => i.Sprite = ChestIcon);
+
         var hint = Widget(world, "Hint", root, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(1000, 40), pivot: new Vector2(0.5f, 0));
         hint.AddComponent<Text>().Init(t => { t.Value = "Drag to look · WASD to walk · E to act · F11 full screen"; t.FontSize = 26; t.Color = new Color(0.7f, 0.66f, 0.6f, 0.85f); });
     }
 
     public const string CircleSprite = "ui/circle";
+    public const string ChestIcon = "icon/chest";
 
     /// <summary>A soft-edged white disc, generated rather than loaded, as all our sprites are.</summary>
     static GeneratedImage Circle(int size)
