@@ -30,6 +30,9 @@ public sealed class LocalAdSdk
     public AdRequestConfiguration RequestConfiguration { get; private set; } = new();
     public bool IsInitialized { get; private set; }
 
+    /// <summary>How many loads have been asked for, of every placement.</summary>
+    public int LoadsRequested { get; private set; }
+
     /// <summary>Full-screen advertisements on screen now, the topmost last.</summary>
     public IReadOnlyList<AdFullScreenView> OnScreen => onScreen;
 
@@ -57,6 +60,7 @@ public sealed class LocalAdSdk
     /// <summary>Decides the outcome now and delivers it after the load time.</summary>
     internal void BeginLoad(string unitId, Action<AdError?> outcome)
     {
+        LoadsRequested++;
         AdError? error = null;
         if (string.IsNullOrEmpty(unitId)) error = new AdError(AdErrorCode.NoAdUnit, "No ad unit given.");
         else if (fill.NextDouble() >= Settings.FillRate) error = new AdError(AdErrorCode.NoFill, $"No ad to show for '{unitId}'.");
