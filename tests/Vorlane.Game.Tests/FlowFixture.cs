@@ -32,7 +32,8 @@ public sealed class FlowFixture : IDisposable
     public FlowFixture(AdSettings? ads = null, IPreferenceStore? preferences = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "vorlane-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
+        Directory.CreateDirectory(Path.Combine(Folder, "resources"));
+        File.Copy(Path.Combine(GameContent, "resources", "LoadingSceneCanvas.json"), Path.Combine(Folder, "resources", "LoadingSceneCanvas.json"));
         T = new TestWorld(contentRoot: Folder, preferences: preferences);
         Sdk = new LocalAdSdk(World, ads ?? new AdSettings { LoadSeconds = 0, FillRate = 1, InterstitialCloseSeconds = 1, RewardedSeconds = 2, Seed = 7 });
         Analytics = new LocalAnalytics(Path.Combine(Folder, "data"), World.Log);
@@ -50,6 +51,9 @@ public sealed class FlowFixture : IDisposable
             BuildLevelScene?.Invoke(w);
         }));
     }
+
+    /// <summary>The game's own content folder, as copied next to the test binaries.</summary>
+    public static string GameContent => Path.Combine(AppContext.BaseDirectory, "content");
 
     public World World => T.World;
     public IPreferenceStore Store => World.Preferences;

@@ -16,8 +16,8 @@ public class StartMenuTests
     {
         if (table is not null)
         {
-            Directory.CreateDirectory(Path.Combine(f.Folder, "DataTable"));
-            File.WriteAllText(Path.Combine(f.Folder, "DataTable", "ConfigLevelMode.csv"), table);
+            Directory.CreateDirectory(Path.Combine(f.Folder, "resources", "DataTable"));
+            File.WriteAllText(Path.Combine(f.Folder, "resources", "DataTable", "ConfigLevelMode.csv"), table);
         }
         var w = f.World;
         var root = w.CreateDormant("UiStart");

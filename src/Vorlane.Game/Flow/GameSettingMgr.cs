@@ -19,6 +19,9 @@ public sealed class GameSettingMgr : PersistentSingleton<GameSettingMgr>
     public const string KeyFirstPlay = "KeyFirstPlay";
     public const string KeyModePlayed = "KeyModePlayed";
 
+    /// <summary>Resource path of the loading overlay's template.</summary>
+    public const string LoadingSceneCanvas = "LoadingSceneCanvas";
+
     /// <summary>The ad facade; set when the kept manager is created.</summary>
     public BaseAds adsBase { get; set; } = null!;
 
@@ -131,7 +134,22 @@ public sealed class GameSettingMgr : PersistentSingleton<GameSettingMgr>
     /// <summary>Creates the overlay once per process, as a child of this kept manager, and shows it.</summary>
     public void LoadLoadingUi()
     {
-        if (!loadingObj.IsAlive()) loadingObj = LoadingOverlay.Create(World, Transform);
-        loadingObj.SetActive(true);
+        if (!loadingObj.IsAlive()) loadingObj = CreateOverlay();
+        loadingObj?.SetActive(true);
+    }
+
+    SceneObject? CreateOverlay()
+    {
+        try
+        {
+            var template = World.Content.LoadTemplate(LoadingSceneCanvas);
+            return template is null ? null : World.Content.Instantiate(template, Transform);
+        }
+        catch (ContentException e)
+        {
+            // A broken overlay must not stop the scene change itself.
+            World.Log.Error(e.Message);
+            return null;
+        }
     }
 }
