@@ -174,11 +174,14 @@ public sealed partial class World
 
     internal void FlushDestroyed()
     {
-        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
-        componentDestroyQueue.Clear();
-        // Destruction hooks may queue more; keep going until the queue is empty.
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
-        destroyQueue.Clear();
+        // Destruction hooks may queue more of either kind; keep going until both queues are empty.
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
+            componentDestroyQueue.Clear();
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+            destroyQueue.Clear();
+        }
     }
 
     /// <summary>Destroys every object of the scene now (single-mode loads).</summary>
