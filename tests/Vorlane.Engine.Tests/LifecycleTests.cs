@@ -73,6 +73,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Toggling_components_from_a_frame_hook_takes_effect_in_the_frame_lists_at_once_or_next_frame()
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        var toggler = t.Add<FrameAction>("toggler");
+        var a = t.Add<Probe>("a", p => { p.Log = log; p.Label = "a:"; });
+        var b = t.Add<Probe>("b", p => { p.Log = log; p.Label = "b:"; });
+        t.Step(1, 0.005);
+        b.Enabled = false;
+        log.Clear();
+
+        toggler.Action = () => { a.Enabled = false; b.Enabled = true; };
+        t.Step(1, 0.005);
+        Assert.Equal(["a:deactivate", "b:activate", "b:late"], log);
+
+        log.Clear();
+        t.Step(1, 0.005);
+        Assert.Equal(["b:frame", "b:late"], log);
+    }
+
+    [Fact]
     public void A_component_disabled_before_its_first_frame_gets_it_when_enabled_again()
     {
         using var t = new TestWorld();
