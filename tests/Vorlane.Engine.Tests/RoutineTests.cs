@@ -77,6 +77,24 @@ public class RoutineTests
         Assert.Equal(4, resumedAt);
     }
 
+    [Fact]
+    public void A_failing_wait_condition_ends_its_own_routine_and_the_frame_goes_on()
+    {
+        using var t = new TestWorld();
+        var host = t.Add<Host>();
+        bool otherDone = false;
+        var bad = host.StartRoutine(After(Wait.Until(() => throw new InvalidOperationException("door gone")), () => { }));
+        host.StartRoutine(After(Wait.NextFrame, () => otherDone = true));
+        var probe = t.Add<Probe>();
+
+        t.Step(1);
+
+        Assert.False(bad.IsRunning);
+        Assert.True(otherDone);
+        Assert.Contains("late", probe.Log);
+        Assert.Contains(t.Errors, e => e.Contains("door gone"));
+    }
+
     public enum Ending { StopAll, StopOne, Deactivate, Destroy }
 
     [Theory]

@@ -66,6 +66,33 @@ public class TimeTests
         Assert.Equal(expected, time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(-5.0)]
+    public void A_broken_frame_time_counts_as_no_time(double dt)
+    {
+        using var t = new TestWorld();
+        t.World.RunFrame(0.5);
+        t.World.RunFrame(dt);
+        t.World.RunFrame(0.5);
+
+        Assert.Equal(0.2, t.World.Time.Time, 5);
+        Assert.Equal(1.0, t.World.Time.RealTime, 5);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void A_fixed_step_or_frame_cap_that_is_not_positive_is_refused(float value)
+    {
+        var time = new GameTime();
+        Assert.Throws<ArgumentOutOfRangeException>(() => time.FixedDeltaTime = value);
+        Assert.Throws<ArgumentOutOfRangeException>(() => time.MaxDeltaTime = value);
+        Assert.Equal(0.02f, time.FixedDeltaTime);
+    }
+
     [Fact]
     public void Work_posted_from_another_thread_runs_at_the_start_of_the_next_frame()
     {
