@@ -18,7 +18,6 @@ public class DestructionTests
             aliveInsideFrame = victim.IsAlive() && child.IsAlive();
         });
         t.Step(1, 0.01);
-        int objectsBefore = 3;
 
         Assert.True(aliveInsideFrame);
         Assert.False(victim.IsAlive());
@@ -28,7 +27,7 @@ public class DestructionTests
         Assert.Contains("victim:late", log);
         Assert.Contains("victim:destroyed", log);
         Assert.Contains("child:destroyed", log);
-        Assert.Equal(objectsBefore - 2, t.World.CountObjects());
+        Assert.Equal(1, t.World.CountObjects()); // only the killer is left
         Assert.Null(t.World.FindFirst<Probe>(includeInactive: true));
 
         log.Clear();
