@@ -43,11 +43,23 @@ public sealed partial class World
         Ui = new UiSystem(this);
         Content = new ContentLibrary(this, options.ContentRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "content"));
         Scenes = new SceneManager(this);
+        Content.Registry.AddConverter(ReadClip);
         KeptScene = new Scene("KeptAcrossLoads", -1);
         ActiveScene = new Scene("Untitled", -1);
         loaded.Add(ActiveScene);
         loaded.Add(KeptScene);
         Current = this;
+    }
+
+    /// <summary>Content names clips by their library name; the game registers its clips before it loads scenes.</summary>
+    AudioClip? ReadClip(System.Text.Json.JsonElement value)
+    {
+        if (value.ValueKind == System.Text.Json.JsonValueKind.Null) return null;
+        if (value.ValueKind != System.Text.Json.JsonValueKind.String)
+            throw new FormatException("expected the name of a sound as text");
+        var name = value.GetString()!;
+        if (Audio.Clips.TryGet(name, out var clip)) return clip;
+        throw new FormatException($"there is no sound named \"{name}\" (known: {string.Join(", ", Audio.Clips.Names)})");
     }
 
     /// <summary>
