@@ -23,12 +23,7 @@ public sealed class Scene
     /// <summary>Callers add an object only when it has just become a root of this scene.</summary>
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj)
-    {
-        // From the end: what goes is most often what came last.
-        int i = roots.LastIndexOf(obj);
-        if (i >= 0) roots.RemoveAt(i);
-    }
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
     internal void RemoveRootsQueuedForDestroy() => roots.RemoveAll(static o => o.DestroyQueued);
 
