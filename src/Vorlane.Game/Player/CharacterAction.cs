@@ -21,7 +21,7 @@ public sealed class CharacterAction : Component
     public CharacterData _characterData = new();
 
     bool isStandUp = true;
-    bool isHidden;
+    bool isHidden = false;
 
     public bool IsStandUp => isStandUp;
     public bool IsHidden => isHidden;
