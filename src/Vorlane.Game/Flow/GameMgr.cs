@@ -1,6 +1,9 @@
 using Vorlane.Engine;
 using Vorlane.Game.Core;
+using Vorlane.Game.Enemy;
 using Vorlane.Game.Platform;
+using Vorlane.Game.Player;
+using Vorlane.Game.UI;
 
 namespace Vorlane.Game.Flow;
 
@@ -17,11 +20,18 @@ public sealed class GameMgr : SceneSingleton<GameMgr>
     /// <summary>Set when the player dies; the level's progress is then deleted rather than saved.</summary>
     public bool isEnd;
 
+    public CharacterAction? _characterAction;
+    public FirstPersonController? personController;
+    public UiMgr? _uiMgr;
+    public PopupMgr? _popupMgr { get; set; }
     public SoundMgr? _soundMgr { get; set; }
+    public LurkerAIController? lurkerAIController;
+    public GamePlayMgr? gamePlayMgr;
 
     protected override void OnCreate()
     {
         base.OnCreate();
+        if (!_popupMgr.IsAlive()) _popupMgr = GetComponent<PopupMgr>();
         if (!_soundMgr.IsAlive()) _soundMgr = GetComponent<SoundMgr>();
     }
 
