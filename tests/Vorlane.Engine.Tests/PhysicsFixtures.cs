@@ -41,32 +41,39 @@ internal static class PhysicsFixtures
         return cc;
     }
 
-    /// <summary>Moves the capsule once per physics step, as the player's movement does.</summary>
-    public static void Walk(this TestWorld t, CharacterController cc, Vector3 velocity, float seconds, float stick = 0.2f)
+    /// <summary>Walks the capsule with a horizontal velocity for a while, as the player's movement does.</summary>
+    public static StepMover Walk(this TestWorld t, CharacterController cc, Vector3 velocity, float seconds)
     {
         var mover = cc.GetComponent<StepMover>() ?? cc.SceneObject.AddComponent<StepMover>();
         mover.Velocity = velocity;
-        mover.Stick = stick;
         t.RunFor(seconds);
         mover.Velocity = Vector3.Zero;
+        return mover;
     }
 }
 
-/// <summary>Moves its character controller every physics step with a fixed velocity, sticking to the ground.</summary>
+/// <summary>
+/// Moves its character controller every physics step like the player's body: a horizontal
+/// velocity, a downward push while grounded, gravity building up while airborne.
+/// </summary>
 internal sealed class StepMover : Component
 {
     public Vector3 Velocity;
-    public float Stick = 0.2f;
-    public CollisionFlags Flags;
+    public float StickToGround = 10f;
+    public float Fall;
+    public readonly List<CollisionFlags> Flags = new();
     public readonly List<bool> Grounded = new();
+    public readonly List<float> Heights = new();
 
     protected internal override void OnPhysicsStep()
     {
         var cc = GetComponent<CharacterController>()!;
         float dt = World.Time.DeltaTime;
-        var delta = Velocity * dt;
-        delta.Y = Velocity.Y != 0f ? Velocity.Y * dt : -Stick;
-        Flags = cc.Move(delta);
+        Fall = cc.IsGrounded ? -StickToGround : Fall + World.Physics.Gravity.Y * dt;
+        var flags = cc.Move(new Vector3(Velocity.X, Fall, Velocity.Z) * dt);
+        Flags.Add(flags);
         Grounded.Add(cc.IsGrounded);
+        Heights.Add(cc.Transform.Position.Y);
+        if (cc.IsGrounded && Fall < -StickToGround) Fall = -StickToGround;
     }
 }

@@ -44,7 +44,9 @@ public sealed class CharacterController : Collider
 
     /// <summary>
     /// Moves the capsule by delta, colliding and sliding; returns where it touched. Hit receivers
-    /// on this object hear of each collider touched, after the move has finished.
+    /// on this object hear of each collider touched once the capsule stands at its new place;
+    /// while they run, <see cref="Velocity"/> and <see cref="CollisionFlags"/> still describe
+    /// the previous move, as the move is not over until this returns.
     /// </summary>
     public CollisionFlags Move(Vector3 delta)
     {
@@ -54,11 +56,11 @@ public sealed class CharacterController : Collider
         hits.Clear();
         var end = World.Physics.Motor.Move(this, start, delta, hits, out var flags);
         if (end != start) Transform.Position = end;
+        World.Physics.Refresh(this);
+        SendHits();
         float dt = World.Time.DeltaTime;
         Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
         CollisionFlags = flags;
-        World.Physics.Refresh(this);
-        SendHits();
         return flags;
     }
 

@@ -122,7 +122,9 @@ internal sealed class CharacterMotor
         var stepFlags = CollisionFlags.None;
         Slide(ref lifted, side, ref stepFlags);
         bool landed = Sweep(lifted, -Vector3.UnitY * lift, out var land, out var stepped);
-        bool better = landed && Walkable(land, stepped) &&
+        // The step counts only when what it stands on is no higher above the feet than the step height.
+        float feet = pos.Y + bottom.Y - radius;
+        bool better = landed && land.Point.Y - feet <= controller.StepOffset + Tolerance && Walkable(land, stepped) &&
                       Horizontal(stepped - pos) > Horizontal(plain - pos) + 1e-4f;
         if (better)
         {

@@ -118,7 +118,10 @@ internal sealed class TriggerContacts
 
     void SendTo(Collider target, Collider other, bool enter)
     {
-        var comps = target.SceneObject.Components;
+        // An object that is itself going away hears nothing, whatever order its components go in.
+        var obj = target.SceneObject;
+        if (!obj.ActiveInHierarchy || obj.DestroyQueued || obj.IsDestroyed) return;
+        var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
