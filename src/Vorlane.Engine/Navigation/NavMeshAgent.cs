@@ -20,7 +20,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Metres per second squared, both to speed up and to brake.</summary>
     public float Acceleration = 8f;
 
-    /// <summary>Stops this far (along the path) before the destination.</summary>
+    /// <summary>Stops this far (along the path, across the floor) before the destination.</summary>
     public float StoppingDistance;
 
     /// <summary>Slows down ahead of the stop so it does not overshoot.</summary>
@@ -53,7 +53,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>The corner it heads for now.</summary>
     public Vector3 SteeringTarget => HasPath && nextCorner < path.CornerCount ? path[nextCorner] : Transform.Position;
 
-    /// <summary>Metres left along the path; 0 without one.</summary>
+    /// <summary>Metres left along the path, measured across the floor; 0 without one.</summary>
     public float RemainingDistance => HasPath ? RemainingFrom(Transform.Position) : 0f;
 
     /// <summary>
@@ -143,14 +143,18 @@ public sealed class NavMeshAgent : Component
         if (UpdateRotation) Turn(heading, dt);
     }
 
-    /// <summary>Moves the given distance along the corners, passing the ones it reaches.</summary>
+    /// <summary>
+    /// Moves the given distance across the floor along the corners, passing the ones it reaches.
+    /// Distances are horizontal: the height comes from the floor, so a corner on a step above
+    /// the agent is reached when it stands under it.
+    /// </summary>
     Vector3 Advance(Vector3 at, float distance, out Vector3 heading)
     {
         heading = Vector3.Zero;
         while (distance > 0f && nextCorner < path.CornerCount)
         {
             var corner = path[nextCorner];
-            var delta = corner - at;
+            var delta = new Vector3(corner.X - at.X, 0f, corner.Z - at.Z);
             float d = delta.Length();
             if (d > 1e-6f) heading = delta / d;
             if (d <= distance)
@@ -160,7 +164,8 @@ public sealed class NavMeshAgent : Component
                 nextCorner++;
                 continue;
             }
-            return at + heading * distance;
+            float t = distance / d;
+            return new Vector3(at.X + delta.X * t, at.Y + (corner.Y - at.Y) * t, at.Z + delta.Z * t);
         }
         return at;
     }
@@ -176,10 +181,12 @@ public sealed class NavMeshAgent : Component
     float RemainingFrom(Vector3 at)
     {
         if (nextCorner >= path.CornerCount) return 0f;
-        float sum = Vector3.Distance(at, path[nextCorner]);
-        for (int i = nextCorner + 1; i < path.CornerCount; i++) sum += Vector3.Distance(path[i - 1], path[i]);
+        float sum = Across(at, path[nextCorner]);
+        for (int i = nextCorner + 1; i < path.CornerCount; i++) sum += Across(path[i - 1], path[i]);
         return sum;
     }
+
+    static float Across(Vector3 a, Vector3 b) => new Vector2(b.X - a.X, b.Z - a.Z).Length();
 
     static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
