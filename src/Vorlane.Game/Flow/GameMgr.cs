@@ -41,6 +41,7 @@ public sealed class GameMgr : SceneSingleton<GameMgr>
         var settings = GameSettingMgr.Instance;
         if (settings.IsAlive()) World.Audio.MasterVolume = settings.SoundVolume;
         SetResolution();
+        gamePlayMgr?.Init();
         if (settings.IsAlive()) settings.adsBase.Func_Show_Banner();
     }
 
