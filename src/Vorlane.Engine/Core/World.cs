@@ -20,6 +20,7 @@ public sealed class WorldOptions
 public sealed partial class World
 {
     readonly List<SceneObject> destroyQueue = new();
+    readonly List<SceneObject> destroyBatch = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<Scene> loaded = new();
     bool quitting;
@@ -186,18 +187,37 @@ public sealed partial class World
 
     internal void FlushDestroyed()
     {
-        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
-        componentDestroyQueue.Clear();
-        // Destruction hooks may queue more; keep going until the queue is empty.
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        // Destruction hooks may queue more of either kind; keep going until both queues are empty.
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
+            componentDestroyQueue.Clear();
+            if (destroyQueue.Count > 0) DestroyBatch();
+        }
+    }
+
+    void DestroyBatch()
+    {
+        destroyBatch.AddRange(destroyQueue);
         destroyQueue.Clear();
+        // One pass per scene takes every doomed root out, rather than one search per object.
+        for (int s = 0; s < loaded.Count; s++) loaded[s].RemoveRootsQueuedForDestroy();
+        for (int i = 0; i < destroyBatch.Count; i++)
+        {
+            var obj = destroyBatch[i];
+            if (obj.IsDestroyed) continue;
+            obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
+            DestroyTree(obj);
+        }
+        destroyBatch.Clear();
     }
 
     /// <summary>Destroys every object of the scene now (single-mode loads).</summary>
     internal void UnloadScene(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        for (int i = 0; i < roots.Length; i++) DestroyImmediate(roots[i]);
+        var roots = scene.TakeRoots();
+        for (int i = 0; i < roots.Length; i++)
+            if (!roots[i].IsDestroyed) DestroyTree(roots[i]);
         scene.IsLoaded = false;
         loaded.Remove(scene);
     }
