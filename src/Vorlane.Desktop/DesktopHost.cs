@@ -24,7 +24,6 @@ public sealed class DesktopHost : IDisposable
     {
         World = world;
         this.options = options;
-        world.UrlOpener = new DesktopUrlOpener(world.Log);
     }
 
     public World World { get; }

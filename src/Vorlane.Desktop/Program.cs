@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Game.Platform;
 
 namespace Vorlane.Desktop;
 
@@ -17,13 +18,14 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!TryOpenPreferences(args, out var preferences, out var log, out error))
+        if (!TryOpenPreferences(args, out var preferences, out var dataFolder, out var log, out error))
         {
             Console.Error.WriteLine($"Vorlane: --data-dir: {error}");
             return 2;
         }
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
+        AttachPlatform(world, dataFolder);
         world.Scenes.Add(TestScene.Source);
         if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
         if (!TryChooseScene(world, options, out int scene, out error))
@@ -58,15 +60,24 @@ public static class Program
         return false;
     }
 
+    /// <summary>The game's platform services with the window's display and the system's link opener.</summary>
+    static void AttachPlatform(World world, string dataFolder)
+    {
+        var local = PlatformServices.CreateLocal(world, dataFolder, new SystemUrlOpener(world.Log));
+        PlatformServices.Attach(world, new PlatformServices(local.Ads, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
+    }
+
     /// <summary>Settings and progress live in the data folder (the --data-dir one, else the user's).</summary>
-    static bool TryOpenPreferences(string[] args, out IPreferenceStore preferences, out EngineLog log, out string error)
+    static bool TryOpenPreferences(string[] args, out IPreferenceStore preferences, out string dataFolder, out EngineLog log, out string error)
     {
         error = "";
         log = new EngineLog();
         preferences = null!;
+        dataFolder = "";
         try
         {
-            preferences = FilePreferenceStore.Open(args, log);
+            dataFolder = DataFolder.Open(args);
+            preferences = new FilePreferenceStore(Path.Combine(dataFolder, FilePreferenceStore.DefaultFileName), log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

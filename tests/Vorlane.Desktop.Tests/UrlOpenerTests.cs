@@ -28,7 +28,7 @@ public class UrlOpenerTests
     public void The_link_goes_to_the_system_opener_as_one_argument_without_a_shell(string platform, string program)
     {
         const string url = "https://example.org/page?a=1&b=$(rm -rf ~);x";
-        var start = DesktopUrlOpener.StartInfoFor(url, OSPlatform.Create(platform.ToUpperInvariant()));
+        var start = SystemUrlOpener.StartInfoFor(url, OSPlatform.Create(platform.ToUpperInvariant()));
 
         Assert.Equal(program, start.FileName);
         Assert.False(start.UseShellExecute);
@@ -39,7 +39,7 @@ public class UrlOpenerTests
     [Fact]
     public void Windows_hands_the_link_to_the_shell_default_handler()
     {
-        var start = DesktopUrlOpener.StartInfoFor("https://example.org", OSPlatform.Windows);
+        var start = SystemUrlOpener.StartInfoFor("https://example.org", OSPlatform.Windows);
 
         Assert.True(start.UseShellExecute);
         Assert.Equal("https://example.org", start.FileName);
@@ -47,27 +47,20 @@ public class UrlOpenerTests
     }
 
     [Fact]
-    public void A_refused_link_never_reaches_the_opener_and_is_logged()
+    public void A_refused_link_never_reaches_the_system_and_is_logged()
     {
         using var t = new TestWorld();
-        var opener = new CountingOpener();
-        t.World.UrlOpener = opener;
-
-        Assert.False(t.World.OpenUrl("ftp://example.org/x"));
-        Assert.True(t.World.OpenUrl("market://details?id=com.night.vorlane"));
-
-        Assert.Equal(["market://details?id=com.night.vorlane"], opener.Opened);
-        Assert.Single(t.Warnings);
-    }
-
-    sealed class CountingOpener : IUrlOpener
-    {
-        public List<string> Opened { get; } = new();
-
-        public bool Open(string url)
+        var launched = new List<string>();
+        var opener = new SystemUrlOpener(t.World.Log, start =>
         {
-            Opened.Add(url);
+            launched.AddRange(start.ArgumentList.Count > 0 ? start.ArgumentList : [start.FileName]);
             return true;
-        }
+        });
+
+        opener.Open("ftp://example.org/x");
+        opener.Open("market://details?id=com.night.vorlane");
+
+        Assert.Equal(["market://details?id=com.night.vorlane"], launched);
+        Assert.Single(t.Warnings);
     }
 }

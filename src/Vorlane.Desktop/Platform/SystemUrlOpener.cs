@@ -1,33 +1,41 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Vorlane.Engine;
+using Vorlane.Game.Platform;
 
 namespace Vorlane.Desktop;
 
 /// <summary>
 /// Hands a checked link to the desktop's own opener: xdg-open on Linux, open on macOS, the
-/// shell's default handler on Windows. The link travels as one argument, never through a shell.
+/// shell's default handler on Windows. Only web and store links pass; the link travels as one
+/// argument, never through a shell.
 /// </summary>
-public sealed class DesktopUrlOpener(EngineLog log) : IUrlOpener
+public sealed class SystemUrlOpener(EngineLog log, Func<ProcessStartInfo, bool>? launch = null) : IUrlOpener
 {
-    public bool Open(string url)
+    readonly Func<ProcessStartInfo, bool> launch = launch ?? Launch;
+
+    public void Open(string url)
     {
         if (!UrlPolicy.IsAllowed(url))
         {
             log.Warning($"Refused to open a link that is not a web or store link: '{UrlPolicy.Describe(url)}'.");
-            return false;
+            return;
         }
         var start = StartInfoFor(url, CurrentPlatform());
         try
         {
-            using var process = Process.Start(start);
-            return true;
+            if (!this.launch(start)) log.Warning($"Could not open the link with '{start.FileName}'.");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.Warning($"Could not open the link with '{start.FileName}': {e.Message}");
-            return false;
         }
+    }
+
+    static bool Launch(ProcessStartInfo start)
+    {
+        using var process = Process.Start(start);
+        return process is not null || start.UseShellExecute;
     }
 
     public static OSPlatform CurrentPlatform() =>
