@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Game;
 using Vorlane.Game.Platform;
 
 namespace Vorlane.Desktop;
@@ -26,6 +27,7 @@ public static class Program
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
         AttachPlatform(world, dataFolder);
+        GameBoot.Prepare(world);
         world.Scenes.Add(TestScene.Source);
         if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
         if (!TryChooseScene(world, options, out int scene, out error))
@@ -47,11 +49,11 @@ public static class Program
         }
     }
 
-    /// <summary>The named scene, else the test room until the game's scenes are listed.</summary>
+    /// <summary>The named scene, the built-in test room when asked for, else the start menu.</summary>
     static bool TryChooseScene(World world, DesktopOptions options, out int index, out string error)
     {
         error = "";
-        string name = options.SceneName ?? TestScene.Name;
+        string name = options.TestScene ? TestScene.Name : options.SceneName ?? GameBoot.StartScene;
         index = world.Scenes.IndexOf(name);
         if (index >= 0) return true;
         var known = new List<string>();
@@ -65,6 +67,8 @@ public static class Program
     {
         var local = PlatformServices.CreateLocal(world, dataFolder, new SystemUrlOpener(world.Log));
         PlatformServices.Attach(world, new PlatformServices(local.Ads, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
+        // A daily reminder only fires while the game runs; checking twice a minute is plenty.
+        local.Notifications.StartPolling(TimeSpan.FromSeconds(30));
     }
 
     /// <summary>Settings and progress live in the data folder (the --data-dir one, else the user's).</summary>
