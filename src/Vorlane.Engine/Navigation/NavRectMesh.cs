@@ -10,7 +10,7 @@ namespace Vorlane.Engine;
 internal sealed class NavRectMesh
 {
     /// <summary>Longest rectangle side in cells; bounds both the search error across a big room and the work of a re-cut.</summary>
-    public const int MaxSide = 32;
+    public const int MaxSide = 64;
 
     readonly NavSurface sf;
     int[] freeIds = new int[16];
