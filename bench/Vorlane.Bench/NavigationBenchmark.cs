@@ -10,7 +10,7 @@ public sealed class NavigationBenchmark : IBenchmark
     const int Pairs = 4000;
 
     public IReadOnlyList<string> Figures { get; } =
-        new[] { "nav_bake_ms", "path_query_us", "path_query_p99_us", "path_query_alloc_bytes" };
+        new[] { "nav_bake_ms", "nav_carve_ms", "path_query_us", "path_query_p99_us", "path_query_alloc_bytes" };
 
     public void Run(TextWriter output)
     {
@@ -28,6 +28,7 @@ public sealed class NavigationBenchmark : IBenchmark
         }
         output.WriteLine($"nav_bake_ms: {Median(bakes):F2} ms");
         output.WriteLine($"nav_polygons: {nav.PolygonCount} rectangles ({nav.WalkableCellCount} cells, {boxes.Count} boxes)");
+        output.WriteLine($"nav_carve_ms: {CarveDoor(world):F3} ms");
 
         var (from, to) = RandomPairs(nav, new Random(11));
         var path = new NavPath();
@@ -53,6 +54,26 @@ public sealed class NavigationBenchmark : IBenchmark
         output.WriteLine($"path_query_p99_us: {micros[(int)(Pairs * 0.99)]:F1} us");
         output.WriteLine($"path_query_alloc_bytes: {bytes / (double)Pairs:F1} bytes");
         output.WriteLine($"path_query_expansions: {expansions / (double)Pairs:F1} rectangles ({partial} of {Pairs} not complete)");
+    }
+
+    /// <summary>
+    /// A door leaf swung open in the doorway at x = 10, z 4..5: switching its carving on or off,
+    /// with the re-cut of the surface around it.
+    /// </summary>
+    static double CarveDoor(World world)
+    {
+        var door = world.CreateObject("Door");
+        door.Transform.Position = new Vector3(10.5f, 1.1f, 5f);
+        door.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var obstacle = door.AddComponent<NavMeshObstacle>();
+        obstacle.Size = new Vector3(0.05f, 2.2f, 1f);
+        for (int i = 0; i < 20; i++) obstacle.Carving = !obstacle.Carving;
+        const int toggles = 400;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < toggles; i++) obstacle.Carving = !obstacle.Carving;
+        double ms = (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency / toggles;
+        world.DestroyImmediate(door);
+        return ms;
     }
 
     /// <summary>Start and end points on either floor, snapped to the surface.</summary>
