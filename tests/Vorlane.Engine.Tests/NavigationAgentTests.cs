@@ -130,6 +130,31 @@ public class NavigationAgentTests
         Assert.InRange(at.Z, 0.15f, 0.25f);
     }
 
+    [Fact]
+    public void A_surface_component_bakes_on_its_first_frame_rebakes_moved_geometry_and_clears_with_its_level()
+    {
+        using var t = new TestWorld();
+        foreach (var box in TwoGaps()) Place(t, box);
+        var surface = t.Add<NavMeshSurface>("Surface", s => s.MinRegionArea = 0.5f);
+        var path = new NavPath();
+        Assert.False(t.World.Navigation.IsBaked);
+
+        t.Step();
+        t.World.Navigation.CalculatePath(new Vector3(-3, 0, 0), new Vector3(3, 0, 0), path);
+        Assert.True(FarthestZ(path) < 1f, "through the near gap");
+
+        // A wall pushed into the near gap counts only once the surface is baked again.
+        var plug = Place(t, Wall(-0.1f, 0.1f, -1, 1));
+        t.World.Navigation.Rebake();
+        t.World.Navigation.CalculatePath(new Vector3(-3, 0, 0), new Vector3(3, 0, 0), path);
+        Assert.True(FarthestZ(path) > 3f, "round by the far gap");
+
+        surface.SceneObject.Destroy();
+        t.Step();
+        Assert.False(t.World.Navigation.IsBaked);
+        Assert.True(plug.IsAlive());
+    }
+
     static float FarthestZ(NavPath path)
     {
         float z = float.MinValue;

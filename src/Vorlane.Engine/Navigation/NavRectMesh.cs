@@ -49,9 +49,6 @@ internal sealed class NavRectMesh
     public int[] RectSpans { get; private set; }
     public NavLink[] Links { get; private set; }
 
-    /// <summary>Bumped when spans or links move in memory, so the rare caller holding an index knows.</summary>
-    public int Layout { get; private set; }
-
     public void BuildAll()
     {
         for (int s = 0; s < sf.SpanCount; s++)
@@ -334,7 +331,6 @@ internal sealed class NavRectMesh
         RectSpans = packed;
         spanTop = top;
         spanGarbage = 0;
-        Layout++;
     }
 
     void EnsureLinkRoom(int count)
@@ -365,6 +361,5 @@ internal sealed class NavRectMesh
         Links = packed;
         linkTop = top;
         linkGarbage = 0;
-        Layout++;
     }
 }
