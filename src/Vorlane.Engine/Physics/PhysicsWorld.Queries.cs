@@ -5,6 +5,7 @@ namespace Vorlane.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly List<int> queryCandidates = new();
+    readonly WideTree rayTree = new();
 
     /// <summary>
     /// The nearest hit of a ray within maxDistance on the layers of the mask (bit n for layer n,
@@ -18,10 +19,11 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         var visitor = new RayVisitor
         {
-            Slots = slots, Origin = ray.Origin, Direction = ray.Direction, Mask = layerMask,
+            Slots = slots, Shapes = shapes, Origin = ray.Origin, Direction = ray.Direction, Mask = layerMask,
             Triggers = triggers == QueryTriggers.Collide,
         };
-        tree.Raycast(ref visitor, ray.Origin, ray.Direction, maxDistance);
+        if (rayTree.BuiltVersion != tree.Version) rayTree.Build(tree);
+        rayTree.Raycast(ref visitor, ray.Origin, ray.Direction, maxDistance);
         if (visitor.Best is null) return false;
         hit = new RaycastHit(visitor.Best, ray.GetPoint(visitor.Distance), visitor.Normal, visitor.Distance);
         return true;
@@ -86,6 +88,7 @@ public sealed partial class PhysicsWorld
     struct RayVisitor : IRayLeafVisitor
     {
         public Collider?[] Slots;
+        public WorldShape[] Shapes;
         public Vector3 Origin;
         public Vector3 Direction;
         public int Mask;
@@ -94,12 +97,13 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal;
         public float Distance;
 
+        /// <summary>Shape first: the layer and trigger flag are read (live, they may change any time) only for a nearer hit.</summary>
         public float Visit(int item, float maxDistance)
         {
+            if (!RayTests.Hit(Shapes[item], Origin, Direction, maxDistance, out float t, out var n)) return maxDistance;
+            if (Best is not null && t >= Distance) return maxDistance;
             var c = Slots[item]!;
             if ((c.SceneObject.LayerMaskBit & Mask) == 0 || c.IsTrigger && !Triggers) return maxDistance;
-            if (!RayTests.Hit(c.Shape, Origin, Direction, maxDistance, out float t, out var n)) return maxDistance;
-            if (Best is not null && t >= Distance) return maxDistance;
             Best = c;
             Normal = n;
             Distance = t;

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     readonly World world;
     readonly AabbTree tree = new();
     Collider?[] slots = new Collider?[64];
+
+    /// <summary>Posed shapes by slot, packed together so ray casts read them without visiting each collider.</summary>
+    WorldShape[] shapes = new WorldShape[64];
     int slotCount;
     readonly List<int> freeSlots = new();
     readonly List<Collider> pending = new();
@@ -49,6 +52,16 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Active and enabled colliders, character controllers included.</summary>
     public int ColliderCount => slotCount - freeSlots.Count;
+
+    /// <summary>Height of the broad-phase tree after bringing it up to date; for benchmarks.</summary>
+    public int BroadPhaseHeight
+    {
+        get
+        {
+            EnsureSynced();
+            return tree.Height;
+        }
+    }
 
     internal World Owner => world;
     internal CharacterMotor Motor { get; }
@@ -89,7 +102,11 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            if (slotCount == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+            if (slotCount == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref shapes, slots.Length);
+            }
             slot = slotCount++;
         }
         slots[slot] = c;
@@ -109,6 +126,7 @@ public sealed partial class PhysicsWorld
         if (c.Moving) moving.Remove(c);
         if (c is CharacterController cc) controllers.Remove(cc);
         slots[c.Slot] = null;
+        shapes[c.Slot] = default;
         freeSlots.Add(c.Slot);
         c.Slot = -1;
         c.Proxy = -1;
@@ -171,6 +189,7 @@ public sealed partial class PhysicsWorld
         {
             var c = pending[i];
             c.BuildShape(ref c.Shape);
+            shapes[c.Slot] = c.Shape;
             c.SyncedVersion = c.Transform.Version;
             c.Proxy = tree.Insert(c.Shape.Min, c.Shape.Max, c.Slot);
         }
@@ -201,6 +220,7 @@ public sealed partial class PhysicsWorld
         int version = c.Transform.Version;
         if (version == c.SyncedVersion && !c.SettingsChanged()) return;
         c.BuildShape(ref c.Shape);
+        shapes[c.Slot] = c.Shape;
         c.SyncedVersion = version;
         tree.Update(c.Proxy, c.Shape.Min, c.Shape.Max, MovingMargin);
         c.MovedEpoch = epoch;
