@@ -44,7 +44,8 @@ internal sealed class WideTree
         int rootNode = Allocate();
         if (tree.IsLeaf(tree.Root))
         {
-            Span<int> single = [tree.Root];
+            Span<int> single = stackalloc int[1];
+            single[0] = tree.Root;
             Fill(tree, rootNode, single);
             return;
         }
@@ -85,7 +86,8 @@ internal sealed class WideTree
     {
         Span<float> lo = stackalloc float[12];
         Span<float> hi = stackalloc float[12];
-        Span<int> refs = [Empty, Empty, Empty, Empty];
+        Span<int> refs = stackalloc int[4];
+        refs.Fill(Empty);
         for (int i = 0; i < children.Length; i++)
         {
             tree.GetBox(children[i], out var min, out var max);
