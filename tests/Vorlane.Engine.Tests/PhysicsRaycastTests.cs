@@ -268,6 +268,12 @@ public class PhysicsBroadPhaseTests
         }
         for (int i = 0; i < all.Count; i += 3) all[i].SceneObject.Layer = (all[i].SceneObject.Layer + 1) % 4;
         Compare("layers changed");
+        // Long enough for the moved colliders to count as still again.
+        t.Step(130);
+        Compare("settled");
+        for (int i = 1; i < all.Count; i += 11) all[i].Transform.Position += new Vector3(0.5f, 0, 0);
+        t.World.Physics.SyncTransforms();
+        Compare("moved again");
         for (int i = 0; i < 200; i++) t.World.DestroyImmediate(all[i].SceneObject);
         all.RemoveRange(0, 200);
         Compare("removed");

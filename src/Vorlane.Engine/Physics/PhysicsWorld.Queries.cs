@@ -22,7 +22,14 @@ public sealed partial class PhysicsWorld
             Slots = slots, Shapes = shapes, Origin = ray.Origin, Direction = ray.Direction, Mask = layerMask,
             Triggers = triggers == QueryTriggers.Collide,
         };
-        if (rayTree.BuiltVersion != tree.Version) rayTree.Build(tree);
+        // The few moving colliders one by one first; their hits shorten the walk of the still ones.
+        for (int i = 0; i < moving.Count; i++)
+        {
+            ref readonly var shape = ref shapes[moving[i].Slot];
+            if (RayTests.Bounds(shape.Min, shape.Max, ray.Origin, ray.Direction, maxDistance))
+                maxDistance = visitor.Visit(moving[i].Slot, maxDistance);
+        }
+        if (rayTree.BuiltVersion != statics.Version) rayTree.Build(statics);
         rayTree.Raycast(ref visitor, ray.Origin, ray.Direction, maxDistance);
         if (visitor.Best is null) return false;
         hit = new RaycastHit(visitor.Best, ray.GetPoint(visitor.Distance), visitor.Normal, visitor.Distance);
@@ -57,8 +64,9 @@ public sealed partial class PhysicsWorld
         Gather(probe.Min, probe.Max, queryCandidates);
         for (int i = 0; i < queryCandidates.Count; i++)
         {
-            var c = slots[queryCandidates[i]]!;
-            if (Accepts(c, layerMask, triggers) && ShapeQueries.Overlaps(probe, c.Shape)) results.Add(c);
+            int slot = queryCandidates[i];
+            var c = slots[slot]!;
+            if (Accepts(c, layerMask, triggers) && ShapeQueries.Overlaps(probe, shapes[slot])) results.Add(c);
         }
         return results.Count;
     }
@@ -68,8 +76,9 @@ public sealed partial class PhysicsWorld
         Gather(probe.Min, probe.Max, queryCandidates);
         for (int i = 0; i < queryCandidates.Count; i++)
         {
-            var c = slots[queryCandidates[i]]!;
-            if (Accepts(c, layerMask, triggers) && ShapeQueries.Overlaps(probe, c.Shape)) return c;
+            int slot = queryCandidates[i];
+            var c = slots[slot]!;
+            if (Accepts(c, layerMask, triggers) && ShapeQueries.Overlaps(probe, shapes[slot])) return c;
         }
         return null;
     }
@@ -82,7 +91,8 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         EnsureSynced();
-        tree.Query(min, max, results);
+        statics.Query(min, max, results);
+        movers.Query(min, max, results);
     }
 
     struct RayVisitor : IRayLeafVisitor

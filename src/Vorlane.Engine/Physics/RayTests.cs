@@ -28,6 +28,26 @@ internal static class RayTests
         }
     }
 
+    /// <summary>True when the ray meets the box between its origin and maxDistance (a cheap test before the shape's own).</summary>
+    public static bool Bounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        float enter = 0f, exit = maxDistance;
+        return Slab(origin.X, dir.X, min.X, max.X, ref enter, ref exit) &&
+               Slab(origin.Y, dir.Y, min.Y, max.Y, ref enter, ref exit) &&
+               Slab(origin.Z, dir.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float t1 = (min - o) / d;
+        float t2 = (max - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < exit) exit = t2;
+        return enter <= exit;
+    }
+
     public static bool Sphere(Vector3 centre, float radius, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
