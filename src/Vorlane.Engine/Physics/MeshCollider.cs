@@ -29,6 +29,7 @@ public sealed class MeshCollider : Collider
         points = newPoints.ToArray();
         hull = ConvexHull.Build(points);
         pointsVersion++;
+        if (Slot >= 0) World.Physics.Refresh(this);
     }
 
     internal override void BuildShape(ref WorldShape shape)

@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
     void SyncAll()
     {
         epoch++;
-        // Transforms and versions sit in arrays of their own: this runs over every collider a few times a frame.
+        // Transforms and versions sit in arrays of their own: this runs over every collider once a frame.
         var ts = transforms;
         var vs = versions;
         var cs = slots;
