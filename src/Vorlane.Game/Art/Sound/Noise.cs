@@ -1,0 +1,36 @@
+namespace Vorlane.Game.Art.Sound;
+
+/// <summary>Noise sources, the raw stuff of wind, friction, breath and paper.</summary>
+public static class Noise
+{
+    public static void AddWhite(Span<float> dst, SynthRandom random, float amplitude)
+    {
+        for (int i = 0; i < dst.Length; i++) dst[i] += amplitude * random.Bipolar();
+    }
+
+    /// <summary>Brown noise (integrated white with a leak), mostly rumble; scaled to roughly -1..1.</summary>
+    public static void AddBrown(Span<float> dst, SynthRandom random, float amplitude)
+    {
+        float y = 0f;
+        for (int i = 0; i < dst.Length; i++)
+        {
+            y = 0.996f * y + 0.06f * random.Bipolar();
+            dst[i] += amplitude * y;
+        }
+    }
+
+    /// <summary>Scattered single-sample ticks of random height: the crackle of paper, a flame, a dry board.</summary>
+    public static void AddCrackle(Span<float> dst, int sampleRate, SynthRandom random, float perSecond, float amplitude)
+    {
+        float chance = perSecond / sampleRate;
+        for (int i = 0; i < dst.Length; i++)
+            if (random.NextFloat() < chance) dst[i] += amplitude * random.Bipolar();
+    }
+
+    /// <summary>White noise through a filter, added into the buffer.</summary>
+    public static void AddFiltered(Span<float> dst, int sampleRate, SynthRandom random, FilterKind kind, float hz, float q, float amplitude)
+    {
+        var filter = Biquad.Create(kind, sampleRate, hz, q);
+        for (int i = 0; i < dst.Length; i++) dst[i] += amplitude * filter.Process(random.Bipolar());
+    }
+}
