@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>
@@ -10,6 +12,14 @@ static class AmbienceSound
     public const float LoopSeconds = 24f;
     const float CrossfadeSeconds = 2f;
 
+    /// <summary>
+    /// Nothing in the ambience sits above a couple of kilohertz (the wind is muffled by the walls,
+    /// the creaks by distance), so it is built at a third of the rate and costs a third as much:
+    /// it is by far the longest clip the game synthesises at start-up.
+    /// </summary>
+    const int Slow = 3;
+    const int SlowRate = Rate / Slow;
+
     /// <summary>How far the loop's end may move to land on a quiet sample, so the first play starts soft.</summary>
     const int LoopSlack = 1024;
 
@@ -19,89 +29,106 @@ static class AmbienceSound
         int crossfade = (int)(CrossfadeSeconds * Rate);
         var take = new float[loop + crossfade + LoopSlack];
 
-        AddWind(take, random);
-        AddRumble(take, random);
-        AddHum(take);
-        AddDistantCreaks(take, random);
+        // The layers are independent and this is the longest clip of the bank, so three of them
+        // build on pool threads while this one builds the wind; each draws from its own generator,
+        // so the take comes out the same however the threads are scheduled.
+        int slowLength = take.Length / Slow + 2;
+        var (rumbleRandom, farRandom) = (random.Fork(), random.Fork());
+        var rumble = Task.Run(() => Rumble(slowLength, rumbleRandom));
+        var hum = Task.Run(() => Hum(slowLength));
+        var far = Task.Run(() => DistantCreaks(slowLength, farRandom));
+        var slow = Wind(slowLength, random);
+        Mix.Add(slow, rumble.Result);
+        Mix.Add(slow, hum.Result);
+        Mix.Add(slow, far.Result);
 
-        Mix.RemoveDc(take, Rate);
-        Mix.Normalize(take, 0.35f);
+        // Straight lines between samples peak no higher than the samples do, so the slow take can
+        // be levelled before it is brought up to rate; what they leave as images lies a little
+        // above the top of this slow layer and 30 dB down, so no filter is spent on it.
+        Mix.RemoveDc(slow, SlowRate);
+        Mix.Normalize(slow, 0.35f);
+        Resample.Upsample(slow, Slow, take);
         return Mix.Loop(take, QuietestNear(take, loop), crossfade);
     }
 
-    /// <summary>Wind: band-passed noise whose colour and strength drift in slow gusts.</summary>
-    static void AddWind(float[] take, SynthRandom random)
+    /// <summary>Wind: band-passed noise whose colour and strength drift in slow gusts, with a thin whistle through a gap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float[] Wind(int length, SynthRandom random)
     {
+        var take = new float[length];
         var colour = new float[take.Length];
-        Modulation.AddSmoothNoise(colour, Rate, random, 0.15f, 1f);
+        Modulation.AddSmoothNoise(colour, SlowRate, random, 0.15f, 1f);
         var gusts = new float[take.Length];
-        Modulation.AddSmoothNoise(gusts, Rate, random, 0.12f, 0.5f);
+        Modulation.AddSmoothNoise(gusts, SlowRate, random, 0.12f, 0.5f);
 
-        const int Block = 64;
-        var band = Biquad.Create(FilterKind.BandPass, Rate, 400f, 1.2f);
-        var whistle = Biquad.Create(FilterKind.BandPass, Rate, 900f, 20f);
-        for (int start = 0; start < take.Length; start += Block)
+        var air = new float[take.Length];
+        Noise.AddWhite(air, random, 1f);
+        var whistle = air.AsSpan().ToArray();
+        var hz = colour.AsSpan().ToArray();
+        Mix.Scale(hz, 200f);
+        Mix.Offset(hz, 420f);
+        Biquad.ApplyFollowing(air, FilterKind.BandPass, SlowRate, hz, 1.2f);
+        Mix.Scale(colour, 150f);
+        Mix.Offset(colour, 900f);
+        Biquad.ApplyFollowing(whistle, FilterKind.BandPass, SlowRate, colour, 20f);
+
+        for (int i = 0; i < take.Length; i++)
         {
-            float c = colour[start];
-            band.Set(FilterKind.BandPass, Rate, 420f + 200f * c, 1.2f);
-            whistle.Set(FilterKind.BandPass, Rate, 900f + 150f * c, 20f);
-            int end = Math.Min(start + Block, take.Length);
-            for (int i = start; i < end; i++)
-            {
-                float g = 0.5f + gusts[i];
-                float strength = 0.35f + 0.65f * g * g;
-                float n = random.Bipolar();
-                take[i] += strength * (0.5f * band.Process(n) + 0.25f * g * whistle.Process(n));
-            }
+            float g = 0.5f + gusts[i];
+            float strength = 0.35f + 0.65f * g * g;
+            take[i] = strength * (0.5f * air[i] + 0.25f * g * whistle[i]);
         }
+        return take;
     }
 
-    static void AddRumble(float[] take, SynthRandom random)
+    static float[] Rumble(int length, SynthRandom random)
     {
-        var rumble = new float[take.Length];
-        Noise.AddBrown(rumble, random, 1f);
-        Biquad.Apply(rumble, FilterKind.LowPass, Rate, 120f);
-        Mix.Add(take, rumble, 0, 0.6f);
+        var rumble = new float[length];
+        Noise.AddBrown(rumble, random, 0.6f);
+        Biquad.Apply(rumble, FilterKind.LowPass, SlowRate, 120f);
+        return rumble;
     }
 
     /// <summary>Two close low tones that beat slowly against each other, and a fifth above.</summary>
-    static void AddHum(float[] take)
+    static float[] Hum(int length)
     {
-        var hum = new float[take.Length];
-        Oscillator.AddGlide(hum, Rate, Waveform.Sine, 55f, 55f, 0.12f);
-        Oscillator.AddGlide(hum, Rate, Waveform.Sine, 55.4f, 55.4f, 0.1f);
-        Oscillator.AddGlide(hum, Rate, Waveform.Sine, 82.7f, 82.7f, 0.05f);
-        Modulation.ApplyTremolo(hum, Rate, 0.09f, 0.3f);
-        Mix.Add(take, hum);
+        var hum = new float[length];
+        Oscillator.AddGlide(hum, SlowRate, Waveform.Sine, 55f, 55f, 0.12f);
+        Oscillator.AddGlide(hum, SlowRate, Waveform.Sine, 55.4f, 55.4f, 0.1f);
+        Oscillator.AddGlide(hum, SlowRate, Waveform.Sine, 82.7f, 82.7f, 0.05f);
+        Modulation.ApplyTremolo(hum, SlowRate, 0.09f, 0.3f);
+        return hum;
     }
 
     /// <summary>A few creaks in other rooms: low, dull and mostly reverb.</summary>
-    static void AddDistantCreaks(float[] take, SynthRandom random)
+    static float[] DistantCreaks(int length, SynthRandom random)
     {
-        var far = new float[take.Length];
+        var far = new float[length];
         ReadOnlySpan<float> times = [3.1f, 9.4f, 15.8f, 21.2f];
         foreach (float time in times)
         {
-            var creak = Creak.Make(Rate, random, new CreakShape
+            var creak = Creak.Make(SlowRate, random, new CreakShape
             {
                 Seconds = random.Range(0.6f, 1.4f),
                 PulseRate = [(0f, random.Range(25f, 40f)), (0.5f, random.Range(45f, 65f)), (1f, random.Range(25f, 40f))],
                 BodyHz = random.Range(300f, 600f), Roughness = 0.5f, Hiss = 0.05f,
                 Loudness = [(0f, 0f), (0.3f, 1f), (0.7f, 0.8f), (1f, 0f)],
             });
-            Mix.Add(far, creak, (int)((time + random.Range(-0.5f, 0.5f)) * Rate), random.Range(0.5f, 1f));
+            Mix.Add(far, creak, (int)((time + random.Range(-0.5f, 0.5f)) * SlowRate), random.Range(0.5f, 1f));
         }
-        Mix.Add(far, Knock.Make(Rate, random, new KnockShape
+        Mix.Add(far, Knock.Make(SlowRate, random, new KnockShape
         {
             Seconds = 0.4f, ToneHz = 90f, ToneEndHz = 70f, ToneDecay = 0.06f, NoiseHz = 300f, NoiseLevel = 0.5f,
-        }), (int)(12.6f * Rate), 0.6f);
+        }), (int)(12.6f * SlowRate), 0.6f);
 
-        Biquad.Apply(far, FilterKind.LowPass, Rate, 1500f);
-        Reverb.Apply(far, Rate, 0.85f, 0.7f, 1.5f);
-        Mix.Add(take, far, 0, 0.25f);
+        Biquad.Apply(far, FilterKind.LowPass, SlowRate, 1500f);
+        Reverb.Apply(far, SlowRate, 0.85f, 0.7f, 1.5f);
+        Mix.Scale(far, 0.25f);
+        return far;
     }
 
     /// <summary>The sample near the wanted loop end that is closest to silence.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int QuietestNear(float[] take, int loop)
     {
         int best = loop;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>
@@ -11,6 +13,7 @@ public static class Creak
     static readonly float[] BodyQs = [14f, 10f, 8f];
 
     /// <summary>A creak peaking near 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Make(int sampleRate, SynthRandom random, CreakShape shape)
     {
         int length = Math.Max(1, (int)(shape.Seconds * sampleRate));
@@ -34,8 +37,7 @@ public static class Creak
         for (int b = 0; b < BodyRatios.Length; b++)
         {
             var ring = Biquad.Create(FilterKind.BandPass, sampleRate, shape.BodyHz * BodyRatios[b], BodyQs[b]);
-            float gain = BodyGains[b];
-            for (int i = 0; i < length; i++) sound[i] += gain * ring.Process(excitation[i]);
+            ring.AddTo(excitation, sound, BodyGains[b]);
         }
         Envelope.ApplyPoints(sound, sampleRate, Scaled(shape.Loudness, shape.Seconds));
         Mix.Normalize(sound, 1f);

@@ -69,7 +69,7 @@ static class DoorSounds
         Noise.AddCrackle(rub, Rate, random, 300f, 0.8f);
         var grain = new float[rub.Length];
         Modulation.AddSmoothNoise(grain, Rate, random, 25f, 0.4f);
-        for (int i = 0; i < grain.Length; i++) grain[i] += 0.6f;
+        Mix.Offset(grain, 0.6f);
         Modulation.Multiply(rub, grain);
         Envelope.ApplyPoints(rub, Rate, (0f, 0f), (0.08f, 0.6f), (0.3f, 1f), (0.65f, 0.8f), (0.75f, 0f));
         Mix.Normalize(rub, 1f);

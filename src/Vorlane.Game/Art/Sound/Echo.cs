@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>A single delay with feedback: the slap of a far wall down a corridor. In place.</summary>
 public static class Echo
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(Span<float> buffer, int sampleRate, float delaySeconds, float feedback, float mix, float darkenHz = 3000f)
     {
         int delay = Math.Max(1, (int)(delaySeconds * sampleRate));

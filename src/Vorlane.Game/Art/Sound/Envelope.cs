@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>Loudness over time, multiplied into a buffer.</summary>
 public static class Envelope
 {
     /// <summary>A linear rise over <paramref name="attack"/> seconds, then an exponential fall with time constant <paramref name="decay"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ApplyHit(Span<float> dst, int sampleRate, float attack, float decay)
     {
         int rise = Math.Max(1, (int)(attack * sampleRate));
@@ -22,6 +25,7 @@ public static class Envelope
     }
 
     /// <summary>Straight lines through (time, level) points; before the first and after the last the level holds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ApplyPoints(Span<float> dst, int sampleRate, params ReadOnlySpan<(float Time, float Level)> points)
     {
         if (points.Length == 0) return;
@@ -44,6 +48,7 @@ public static class Envelope
     }
 
     /// <summary>Raised-cosine fades at both ends, so a clip starts and stops at silence without a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeEdges(Span<float> dst, int sampleRate, float fadeIn, float fadeOut)
     {
         int a = Math.Min(dst.Length, (int)(fadeIn * sampleRate));

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>Putting layers together and finishing a clip: gain, DC, peaks, edges and loops.</summary>
 public static class Mix
 {
     /// <summary>Adds <paramref name="src"/> into <paramref name="dst"/> from <paramref name="offset"/>; what overhangs the end is dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Span<float> dst, ReadOnlySpan<float> src, int offset = 0, float gain = 1f)
     {
         if (offset < 0)
@@ -16,11 +19,20 @@ public static class Mix
         for (int i = 0; i < n; i++) dst[offset + i] += gain * src[i];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Scale(Span<float> dst, float gain)
     {
         for (int i = 0; i < dst.Length; i++) dst[i] *= gain;
     }
 
+    /// <summary>Adds a constant: a control curve lifted to sit around a level.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Offset(Span<float> dst, float value)
+    {
+        for (int i = 0; i < dst.Length; i++) dst[i] += value;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> src)
     {
         float peak = 0f;
@@ -36,6 +48,7 @@ public static class Mix
     }
 
     /// <summary>Takes out an offset and the sub-bass no speaker plays, which would only eat headroom.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveDc(Span<float> dst, int sampleRate, float cutHz = 20f)
     {
         float r = MathF.Exp(-MathF.Tau * cutHz / sampleRate);
@@ -50,6 +63,7 @@ public static class Mix
     }
 
     /// <summary>A smooth saturation: grit for a snarl or a scream, and a guard against stray peaks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Saturate(Span<float> dst, float drive)
     {
         float norm = 1f / MathF.Tanh(drive);
@@ -72,6 +86,7 @@ public static class Mix
     /// <paramref name="crossfade"/> samples are blended (equal power) with what followed the loop's
     /// end, so the last sample runs on into the first as if the take had never stopped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Loop(ReadOnlySpan<float> take, int loopLength, int crossfade)
     {
         if (loopLength <= 0 || crossfade < 0 || loopLength + crossfade > take.Length)

@@ -1,14 +1,18 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>Noise sources, the raw stuff of wind, friction, breath and paper.</summary>
 public static class Noise
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddWhite(Span<float> dst, SynthRandom random, float amplitude)
     {
         for (int i = 0; i < dst.Length; i++) dst[i] += amplitude * random.Bipolar();
     }
 
     /// <summary>Brown noise (integrated white with a leak), mostly rumble; scaled to roughly -1..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddBrown(Span<float> dst, SynthRandom random, float amplitude)
     {
         float y = 0f;
@@ -20,6 +24,7 @@ public static class Noise
     }
 
     /// <summary>Scattered single-sample ticks of random height: the crackle of paper, a flame, a dry board.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddCrackle(Span<float> dst, int sampleRate, SynthRandom random, float perSecond, float amplitude)
     {
         float chance = perSecond / sampleRate;
@@ -30,7 +35,8 @@ public static class Noise
     /// <summary>White noise through a filter, added into the buffer.</summary>
     public static void AddFiltered(Span<float> dst, int sampleRate, SynthRandom random, FilterKind kind, float hz, float q, float amplitude)
     {
-        var filter = Biquad.Create(kind, sampleRate, hz, q);
-        for (int i = 0; i < dst.Length; i++) dst[i] += amplitude * filter.Process(random.Bipolar());
+        var white = new float[dst.Length];
+        AddWhite(white, random, 1f);
+        Biquad.Create(kind, sampleRate, hz, q).AddTo(white, dst, amplitude);
     }
 }

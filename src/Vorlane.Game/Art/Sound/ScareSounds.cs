@@ -31,7 +31,7 @@ static class ScareSounds
         {
             float hz = root * ratio;
             var pitch = Contour.Through(screech.Length, Rate, (0f, hz * 0.92f), (0.05f, hz), (1.8f, hz * 0.85f));
-            Contour.AddVibrato(pitch, Rate, random.Range(6f, 9f), 0.015f, random.Range(0f, MathF.Tau));
+            Contour.AddVibrato(pitch, Rate, random.Range(6f, 9f), 0.015f, random.NextFloat());
             Contour.AddJitter(pitch, Rate, random, 12f, 0.02f);
             Oscillator.AddContour(screech, Rate, Waveform.Saw, pitch, 0.2f, random.NextFloat());
         }
@@ -59,7 +59,7 @@ static class ScareSounds
         Noise.AddCrackle(rip, Rate, random, 2000f, 3f);
         var tear = new float[rip.Length];
         Modulation.AddSmoothNoise(tear, Rate, random, 60f, 1f);
-        for (int i = 0; i < tear.Length; i++) tear[i] = 0.3f + MathF.Abs(tear[i]);
+        Modulation.Rectify(tear, 0.3f);
         Modulation.Multiply(rip, tear);
         Biquad.ApplySweep(rip, FilterKind.BandPass, Rate, 600f, 3500f, 0.7f);
         Envelope.ApplyPoints(rip, Rate, (0f, 0f), (0.02f, 1f), (0.25f, 0.7f), (0.4f, 0f));
@@ -90,12 +90,12 @@ static class ScareSounds
         var pitch = Contour.Through(voice.Length, Rate, (0f, 85f), (0.2f, 110f), (0.7f, 95f), (1.2f, 70f));
         Contour.AddJitter(pitch, Rate, random, 8f, 0.06f);
         Oscillator.AddContour(voice, Rate, Waveform.Saw, pitch, 0.5f);
-        for (int i = 0; i < pitch.Length; i++) pitch[i] *= 1.01f;
+        Mix.Scale(pitch, 1.01f);
         Oscillator.AddContour(voice, Rate, Waveform.Saw, pitch, 0.5f, 0.37f);
 
         var rasp = new float[voice.Length];
         Modulation.AddSmoothNoise(rasp, Rate, random, 30f, 1f);
-        for (int i = 0; i < rasp.Length; i++) rasp[i] = 0.35f + MathF.Abs(rasp[i]);
+        Modulation.Rectify(rasp, 0.35f);
         Modulation.Multiply(voice, rasp);
         Modulation.ApplyTremolo(voice, Rate, 31f, 0.5f);
 
@@ -120,7 +120,7 @@ static class ScareSounds
         Contour.AddVibrato(pitch, Rate, 7.5f, 0.03f);
         Contour.AddJitter(pitch, Rate, random, 15f, 0.03f);
         Oscillator.AddContour(source, Rate, Waveform.Saw, pitch, 1f);
-        for (int i = 0; i < pitch.Length; i++) pitch[i] *= 1.49f;
+        Mix.Scale(pitch, 1.49f);
         Oscillator.AddContour(source, Rate, Waveform.Saw, pitch, 0.5f, 0.2f);
 
         var shriek = new float[length];
@@ -134,11 +134,7 @@ static class ScareSounds
     /// <summary>Adds the source through parallel band passes, the resonances of a mouth and throat.</summary>
     static void Formants(Span<float> dst, ReadOnlySpan<float> source, params ReadOnlySpan<(float Hz, float Q, float Gain)> formants)
     {
-        foreach (var (hz, q, gain) in formants)
-        {
-            var f = Biquad.Create(FilterKind.BandPass, Rate, hz, q);
-            for (int i = 0; i < dst.Length; i++) dst[i] += gain * f.Process(source[i]);
-        }
+        foreach (var (hz, q, gain) in formants) Biquad.Create(FilterKind.BandPass, Rate, hz, q).AddTo(source, dst, gain);
     }
 
     static int Samples(float seconds) => (int)(seconds * Rate);

@@ -42,13 +42,34 @@ public static class SoundBank
         return new AudioClip(name, samples, SampleRate);
     }
 
-    /// <summary>Builds every clip, in the order of <see cref="SoundNames.All"/>; the clips are independent, so they build side by side.</summary>
+    /// <summary>
+    /// Builds every clip, in the order of <see cref="SoundNames.All"/>. The clips are independent,
+    /// so with <paramref name="parallel"/> they build side by side: the calling thread starts on
+    /// the first (the long ambience) at once while one pool task hands the rest out to others.
+    /// Plain tasks rather than a parallel loop, whose own start-up on a cold process costs more
+    /// than half the bank.
+    /// </summary>
     public static AudioClip[] BuildAll(int seed = DefaultSeed, bool parallel = true)
     {
         var names = SoundNames.All;
         var clips = new AudioClip[names.Count];
-        if (parallel) Parallel.For(0, names.Count, i => clips[i] = Build(names[i], seed));
-        else for (int i = 0; i < names.Count; i++) clips[i] = Build(names[i], seed);
+        if (!parallel)
+        {
+            for (int i = 0; i < names.Count; i++) clips[i] = Build(names[i], seed);
+            return clips;
+        }
+        var rest = Task.Run(() =>
+        {
+            var others = new Task[names.Count - 1];
+            for (int i = 1; i < names.Count; i++)
+            {
+                int k = i;
+                others[i - 1] = Task.Run(() => clips[k] = Build(names[k], seed));
+            }
+            Task.WaitAll(others);
+        });
+        clips[0] = Build(names[0], seed);
+        rest.Wait();
         return clips;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>
@@ -26,6 +28,10 @@ public sealed class SynthRandom
         return new SynthRandom(hash ^ (uint)seed);
     }
 
+    /// <summary>A generator of its own for one layer of a sound, so layers can be built side by side and still come out the same.</summary>
+    public SynthRandom Fork() => new(NextULong());
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong NextULong()
     {
         // xorshift64*: small, fast and good enough for noise and parameter jitter.
@@ -36,9 +42,11 @@ public sealed class SynthRandom
     }
 
     /// <summary>A float in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float NextFloat() => (NextULong() >> 40) * (1f / (1 << 24));
 
     /// <summary>A float in [-1, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Bipolar() => NextFloat() * 2f - 1f;
 
     public float Range(float min, float max) => min + NextFloat() * (max - min);
