@@ -43,8 +43,10 @@ static class AmbienceSound
         Mix.Add(slow, far.Result);
 
         // Straight lines between samples peak no higher than the samples do, so the slow take can
-        // be levelled before it is brought up to rate; what they leave as images lies a little
-        // above the top of this slow layer and 30 dB down, so no filter is spent on it.
+        // be levelled before it is brought up to rate. They leave faint mirror images above the
+        // slow rate's top, strongest of what lies just under it, so that is taken out first, at
+        // the slow rate where a filter costs a third.
+        Biquad.Apply(slow, FilterKind.LowPass, SlowRate, 2200f);
         Mix.RemoveDc(slow, SlowRate);
         Mix.Normalize(slow, 0.35f);
         Resample.Upsample(slow, Slow, take);

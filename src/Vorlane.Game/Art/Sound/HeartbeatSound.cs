@@ -2,7 +2,8 @@ namespace Vorlane.Game.Art.Sound;
 
 /// <summary>
 /// One lub-dub. Short enough that thumps at the fastest pace (about 0.4 s apart) do not pile up
-/// into a drone, and low enough to be felt more than heard.
+/// into a drone; deep, with just enough body above 100 Hz, by the knock's thud and a little
+/// saturation, that a laptop speaker which plays nothing at 50 Hz still carries it.
 /// </summary>
 static class HeartbeatSound
 {
@@ -13,20 +14,19 @@ static class HeartbeatSound
         var clip = new float[(int)(0.38f * Rate)];
         Mix.Add(clip, Knock.Make(Rate, random, new KnockShape
         {
-            Seconds = 0.2f, ToneHz = 58f, ToneEndHz = 40f, ToneDecay = 0.045f,
-            NoiseHz = 90f, NoiseQ = 0.8f, NoiseDecay = 0.03f, NoiseLevel = 0.4f,
+            Seconds = 0.2f, ToneHz = 60f, ToneEndHz = 42f, ToneDecay = 0.05f,
+            NoiseHz = 140f, NoiseQ = 1f, NoiseDecay = 0.035f, NoiseLevel = 0.7f,
         }));
         Mix.Add(clip, Knock.Make(Rate, random, new KnockShape
         {
-            Seconds = 0.2f, ToneHz = 72f, ToneEndHz = 50f, ToneDecay = 0.035f,
-            NoiseHz = 120f, NoiseQ = 0.8f, NoiseDecay = 0.025f, NoiseLevel = 0.3f,
+            Seconds = 0.2f, ToneHz = 75f, ToneEndHz = 52f, ToneDecay = 0.04f,
+            NoiseHz = 170f, NoiseQ = 1f, NoiseDecay = 0.03f, NoiseLevel = 0.6f,
         }), (int)(0.17f * Rate), 0.7f);
 
-        // Twice through the low pass takes the click off each knock's front.
-        Biquad.Apply(clip, FilterKind.LowPass, Rate, 180f);
-        Biquad.Apply(clip, FilterKind.LowPass, Rate, 180f);
+        // The low pass takes the click off each knock's front.
+        Biquad.Apply(clip, FilterKind.LowPass, Rate, 380f);
         Mix.Normalize(clip, 1f);
-        Mix.Saturate(clip, 1.5f);
+        Mix.Saturate(clip, 2f);
         Mix.Finish(clip, Rate, 0.9f, 0.004f, 0.03f);
         return clip;
     }

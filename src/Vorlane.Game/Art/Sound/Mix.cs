@@ -77,8 +77,8 @@ public static class Mix
     public static void Finish(Span<float> clip, int sampleRate, float peak, float fadeIn = 0.002f, float fadeOut = 0.02f)
     {
         RemoveDc(clip, sampleRate);
-        Normalize(clip, peak);
         Envelope.FadeEdges(clip, sampleRate, fadeIn, fadeOut);
+        Normalize(clip, peak);
     }
 
     /// <summary>

@@ -67,7 +67,7 @@ static class SmallSounds
     /// <summary>Something lifted and pocketed: a rustle, a soft knock and a faint chime to say it is yours now.</summary>
     public static float[] Pickup(SynthRandom random)
     {
-        var clip = new float[Samples(0.45f)];
+        var clip = new float[Samples(0.6f)];
 
         var rustle = new float[Samples(0.2f)];
         Noise.AddFiltered(rustle, Rate, random, FilterKind.BandPass, 1800f, 0.7f, 1f);
@@ -80,7 +80,7 @@ static class SmallSounds
             Seconds = 0.2f, ToneHz = 200f, ToneEndHz = 150f, ToneDecay = 0.03f, NoiseHz = 700f, NoiseLevel = 0.4f,
         }), Samples(0.02f), 0.6f);
 
-        var chime = new float[Samples(0.4f)];
+        var chime = new float[Samples(0.55f)];
         Oscillator.AddGlide(chime, Rate, Waveform.Sine, 784f, 784f, 1f);
         Oscillator.AddGlide(chime, Rate, Waveform.Sine, 1176f, 1176f, 0.6f);
         Oscillator.AddGlide(chime, Rate, Waveform.Sine, 1568f, 1568f, 0.3f);

@@ -1,6 +1,9 @@
 namespace Vorlane.Game.Art.Sound;
 
-/// <summary>The player's body on old floorboards: soft steps and a landing.</summary>
+/// <summary>
+/// The player's body on old floorboards: soft steps and a landing. The boards ring a little
+/// (a resonant knock a few hundred hertz up), which is what carries a step on a small speaker.
+/// </summary>
 static class StepSounds
 {
     const int Rate = SoundBank.SampleRate;
@@ -8,10 +11,10 @@ static class StepSounds
     /// <summary>How the four steps differ: heel pitch, heel-to-toe gap, and whether a board answers.</summary>
     static readonly (float HeelHz, float ToeGap, float ScuffLevel, float CreakHz)[] Variations =
     [
-        (92f, 0.065f, 0.05f, 0f),
-        (104f, 0.075f, 0.04f, 620f),
-        (86f, 0.055f, 0.09f, 0f),
-        (98f, 0.085f, 0.05f, 780f),
+        (112f, 0.065f, 0.05f, 0f),
+        (124f, 0.075f, 0.04f, 620f),
+        (104f, 0.055f, 0.09f, 0f),
+        (118f, 0.085f, 0.05f, 780f),
     ];
 
     /// <param name="variation">1..4.</param>
@@ -23,8 +26,8 @@ static class StepSounds
         heelHz *= random.Range(0.96f, 1.04f);
         var heel = Knock.Make(Rate, random, new KnockShape
         {
-            Seconds = 0.25f, ToneHz = heelHz, ToneEndHz = heelHz * 0.65f, ToneDecay = 0.035f,
-            NoiseHz = random.Range(380f, 520f), NoiseQ = 0.9f, NoiseDecay = 0.018f, NoiseLevel = 0.6f,
+            Seconds = 0.25f, ToneHz = heelHz, ToneEndHz = heelHz * 0.65f, ToneDecay = 0.03f,
+            NoiseHz = random.Range(300f, 420f), NoiseQ = 2.5f, NoiseDecay = 0.025f, NoiseLevel = 1.2f,
         });
         Mix.Add(clip, heel);
 
