@@ -6,7 +6,7 @@ namespace Vorlane.Bench;
 /// <summary>
 /// What the synthesised sound bank costs at start-up: the first build in the process (the one
 /// the game pays, compilation of the synthesis code included; run this figure alone to see it
-/// cold), then the median of warm builds side by side and on one thread, and the memory of the
+/// cold), then the median of warm builds side by side and one clip after another, and the memory of the
 /// samples.
 /// </summary>
 public sealed class SoundBankBenchmark : IBenchmark
@@ -26,7 +26,7 @@ public sealed class SoundBankBenchmark : IBenchmark
 
         output.WriteLine($"sound_bank_first: {first:F1} ms ({clips.Length} clips, first build in this process)");
         output.WriteLine($"sound_bank_parallel: {Median(() => SoundBank.BuildAll(parallel: true)):F1} ms (median of {Runs})");
-        output.WriteLine($"sound_bank_serial: {Median(() => SoundBank.BuildAll(parallel: false)):F1} ms (median of {Runs}, one thread)");
+        output.WriteLine($"sound_bank_serial: {Median(() => SoundBank.BuildAll(parallel: false)):F1} ms (median of {Runs}, clips one after another)");
         output.WriteLine($"sound_bank_memory: {samples * sizeof(float) / (1024.0 * 1024.0):F2} MiB ({samples} samples at {SoundBank.SampleRate} Hz)");
     }
 

@@ -38,9 +38,9 @@ static class AmbienceSound
         var hum = Task.Run(() => Hum(slowLength));
         var far = Task.Run(() => DistantCreaks(slowLength, farRandom));
         var slow = Wind(slowLength, random);
-        Mix.Add(slow, rumble.Result);
-        Mix.Add(slow, hum.Result);
-        Mix.Add(slow, far.Result);
+        Mix.Add(slow, rumble.GetAwaiter().GetResult());
+        Mix.Add(slow, hum.GetAwaiter().GetResult());
+        Mix.Add(slow, far.GetAwaiter().GetResult());
 
         // Straight lines between samples peak no higher than the samples do, so the slow take can
         // be levelled before it is brought up to rate. They leave faint mirror images above the

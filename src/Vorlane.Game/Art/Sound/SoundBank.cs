@@ -66,10 +66,10 @@ public static class SoundBank
                 int k = i;
                 others[i - 1] = Task.Run(() => clips[k] = Build(names[k], seed));
             }
-            Task.WaitAll(others);
+            return Task.WhenAll(others);
         });
         clips[0] = Build(names[0], seed);
-        rest.Wait();
+        rest.GetAwaiter().GetResult();
         return clips;
     }
 

@@ -41,8 +41,16 @@ public static class WavWriter
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string partial = path + ".partial";
-        using (var file = File.Create(partial)) Write(file, clip);
-        File.Move(partial, path, overwrite: true);
+        try
+        {
+            using (var file = File.Create(partial)) Write(file, clip);
+            File.Move(partial, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(partial);
+            throw;
+        }
     }
 
     /// <summary>Out-of-range samples are clipped and a NaN writes as silence rather than noise.</summary>
