@@ -1,4 +1,6 @@
 using Vorlane.Engine;
+using Vorlane.Game;
+using Vorlane.Game.Platform;
 
 namespace Vorlane.Desktop;
 
@@ -6,12 +8,86 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Placeholder loop until the window lands: runs the engine headless for a few frames.
-        var world = new World();
-        var host = new HeadlessHost(world, new SystemClock());
-        for (int i = 0; i < 60; i++) host.RunFrame();
-        world.Quit();
-        Console.WriteLine("Vorlane: the window is not built yet.");
-        return 0;
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Vorlane: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!TryOpenPreferences(args, out var preferences, out var dataFolder, out var log, out error))
+        {
+            Console.Error.WriteLine($"Vorlane: --data-dir: {error}");
+            return 2;
+        }
+
+        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
+        AttachPlatform(world, dataFolder);
+        GameBoot.Prepare(world);
+        world.Scenes.Add(TestScene.Source);
+        if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
+        if (!TryChooseScene(world, options, out int scene, out error))
+        {
+            Console.Error.WriteLine($"Vorlane: {error}");
+            return 2;
+        }
+
+        try
+        {
+            using var host = new DesktopHost(world, options);
+            world.Scenes.Load(scene);
+            return host.Run();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Vorlane: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>The named scene, the built-in test room when asked for, else the start menu.</summary>
+    static bool TryChooseScene(World world, DesktopOptions options, out int index, out string error)
+    {
+        error = "";
+        string name = options.TestScene ? TestScene.Name : options.SceneName ?? GameBoot.StartScene;
+        index = world.Scenes.IndexOf(name);
+        if (index >= 0) return true;
+        var known = new List<string>();
+        foreach (var s in world.Scenes.SceneList) known.Add(s.Name);
+        error = $"--scene: no scene named '{name}'; known scenes: {string.Join(", ", known)}.";
+        return false;
+    }
+
+    /// <summary>The game's platform services with the window's display and the system's link opener.</summary>
+    static void AttachPlatform(World world, string dataFolder)
+    {
+        var local = PlatformServices.CreateLocal(world, dataFolder, new SystemUrlOpener(world.Log));
+        PlatformServices.Attach(world, new PlatformServices(local.Ads, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
+        // A daily reminder only fires while the game runs; checking twice a minute is plenty.
+        local.Notifications.StartPolling(TimeSpan.FromSeconds(30));
+    }
+
+    /// <summary>Settings and progress live in the data folder (the --data-dir one, else the user's).</summary>
+    static bool TryOpenPreferences(string[] args, out IPreferenceStore preferences, out string dataFolder, out EngineLog log, out string error)
+    {
+        error = "";
+        log = new EngineLog();
+        preferences = null!;
+        dataFolder = "";
+        try
+        {
+            dataFolder = DataFolder.Open(args);
+            preferences = new FilePreferenceStore(Path.Combine(dataFolder, FilePreferenceStore.DefaultFileName), log);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot keep settings there: {e.Message}";
+            return false;
+        }
     }
 }

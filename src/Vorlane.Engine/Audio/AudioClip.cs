@@ -5,6 +5,9 @@ public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip '{name}' needs a positive sample rate.");
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
@@ -13,7 +16,9 @@ public sealed class AudioClip
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }
-    public float Length => SampleRate > 0 ? (float)Samples.Length / SampleRate : 0f;
+
+    /// <summary>Seconds at pitch 1.</summary>
+    public float Length => (float)Samples.Length / SampleRate;
 
     public override string ToString() => Name;
 }

@@ -1,14 +1,16 @@
 namespace Vorlane.Engine;
 
 /// <summary>
-/// Components that receive one per-frame hook, kept in execution order. Removal during a walk
-/// leaves a hole that is compacted after the walk; additions during a walk wait until it ends.
+/// Components that receive one per-frame hook, kept in execution order. Removal leaves a hole
+/// that is compacted once before the next walk or insertion, so tearing down a whole scene costs
+/// one pass instead of one pass per component; additions during a walk wait until it ends.
 /// </summary>
 internal sealed class HookList
 {
     readonly int slot;
     Component?[] items = new Component?[64];
     int count;
+    int live;
     int walking;
     bool holes;
     readonly List<Component> pendingAdds = new();
@@ -21,7 +23,7 @@ internal sealed class HookList
         this.log = log;
     }
 
-    public int Count => count;
+    public int Count => live;
 
     public void Add(Component c)
     {
@@ -42,11 +44,12 @@ internal sealed class HookList
         items[i] = null;
         c.hookSlots[slot] = -1;
         holes = true;
-        if (walking == 0) Compact();
+        live--;
     }
 
     public void Walk(Action<Component> call)
     {
+        if (walking == 0 && holes) Compact();
         walking++;
         try
         {
@@ -83,6 +86,7 @@ internal sealed class HookList
 
     void Insert(Component c)
     {
+        if (holes) Compact();
         if (count == items.Length) Array.Resize(ref items, count * 2);
         int at = count;
         while (at > 0 && items[at - 1] is { } prev && prev.ExecutionOrder > c.ExecutionOrder) at--;
@@ -94,6 +98,7 @@ internal sealed class HookList
         items[at] = c;
         c.hookSlots[slot] = at;
         count++;
+        live++;
     }
 
     void Compact()

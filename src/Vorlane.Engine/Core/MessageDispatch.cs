@@ -11,7 +11,7 @@ internal static class MessageDispatch
 {
     delegate void Receiver(Component target, object? argument, bool hasArgument);
 
-    static readonly ConcurrentDictionary<(Type, string), Receiver?> cache = new();
+    static readonly ConcurrentDictionary<(Type, string, bool), Receiver?> cache = new();
 
     public static void Send(SceneObject obj, string operation, object? argument, bool hasArgument)
     {
@@ -22,7 +22,7 @@ internal static class MessageDispatch
         {
             var c = list[i];
             if (c.IsDestroyed) continue;
-            var receiver = cache.GetOrAdd((c.GetType(), operation), static key => Build(key.Item1, key.Item2));
+            var receiver = cache.GetOrAdd((c.GetType(), operation, hasArgument), static key => Build(key.Item1, key.Item2, key.Item3));
             if (receiver is null) continue;
             try
             {
@@ -35,7 +35,20 @@ internal static class MessageDispatch
         }
     }
 
-    static Receiver? Build(Type type, string name)
+    /// <summary>
+    /// Where a type has both forms, a message with an argument goes to the one-parameter
+    /// overload and one without to the parameterless one; otherwise whichever form exists.
+    /// </summary>
+    static Receiver? Build(Type type, string name, bool hasArgument)
+    {
+        var m = Find(type, name, hasArgument ? 1 : 0) ?? Find(type, name, hasArgument ? 0 : 1);
+        if (m is null) return null;
+        var ps = m.GetParameters();
+        if (m.ReturnType != typeof(void)) return Reflective(m, ps.Length);
+        return ps.Length == 0 ? MakeNoArg(type, m) : MakeOneArg(type, m, ps[0].ParameterType);
+    }
+
+    static MethodInfo? Find(Type type, string name, int arity)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
@@ -43,9 +56,7 @@ internal static class MessageDispatch
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (m.ReturnType != typeof(void) && ps.Length <= 1) return Reflective(m, ps.Length);
-                if (ps.Length == 0) return MakeNoArg(type, m);
-                if (ps.Length == 1) return MakeOneArg(type, m, ps[0].ParameterType);
+                if (ps.Length == arity && (arity == 0 || !ps[0].ParameterType.IsByRef)) return m;
             }
         }
         return null;

@@ -175,16 +175,16 @@ public sealed class SceneObject
             return;
         }
         ActiveInHierarchy = now;
-        if (now)
+        // By index: a creation hook may add components while we walk; the lifecycle ignores repeats.
+        // A hook that flips the object back has already refreshed everything below, so stop there:
+        // the components after it must not be created on an object that is inactive again.
+        for (int i = 0; i < components.Count && ActiveInHierarchy == now; i++)
         {
-            // By index: a creation hook may add components while we walk; the lifecycle ignores repeats.
-            for (int i = 0; i < components.Count; i++) World.Lifecycle.OnObjectActivated(components[i]);
+            if (now) World.Lifecycle.OnObjectActivated(components[i]);
+            else World.Lifecycle.OnObjectDeactivated(components[i]);
         }
-        else
-        {
-            for (int i = 0; i < components.Count; i++) World.Lifecycle.OnObjectDeactivated(components[i]);
-        }
-        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+        for (int i = 0; i < Transform.ChildCount && ActiveInHierarchy == now; i++)
+            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
     }
 
     internal void AwakenRecursive()

@@ -20,6 +20,7 @@ public sealed class WorldOptions
 public sealed partial class World
 {
     readonly List<SceneObject> destroyQueue = new();
+    readonly List<SceneObject> destroyBatch = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<Scene> loaded = new();
     bool quitting;
@@ -42,11 +43,23 @@ public sealed partial class World
         Ui = new UiSystem(this);
         Content = new ContentLibrary(this, options.ContentRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "content"));
         Scenes = new SceneManager(this);
+        Content.Registry.AddConverter(ReadClip);
         KeptScene = new Scene("KeptAcrossLoads", -1);
         ActiveScene = new Scene("Untitled", -1);
         loaded.Add(ActiveScene);
         loaded.Add(KeptScene);
         Current = this;
+    }
+
+    /// <summary>Content names clips by their library name; the game registers its clips before it loads scenes.</summary>
+    AudioClip? ReadClip(System.Text.Json.JsonElement value)
+    {
+        if (value.ValueKind == System.Text.Json.JsonValueKind.Null) return null;
+        if (value.ValueKind != System.Text.Json.JsonValueKind.String)
+            throw new FormatException("expected the name of a sound as text");
+        var name = value.GetString()!;
+        if (Audio.Clips.TryGet(name, out var clip)) return clip;
+        throw new FormatException($"there is no sound named \"{name}\" (known: {string.Join(", ", Audio.Clips.Names)})");
     }
 
     /// <summary>
@@ -174,18 +187,37 @@ public sealed partial class World
 
     internal void FlushDestroyed()
     {
-        for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
-        componentDestroyQueue.Clear();
-        // Destruction hooks may queue more; keep going until the queue is empty.
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        // Destruction hooks may queue more of either kind; keep going until both queues are empty.
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyImmediate(componentDestroyQueue[i]);
+            componentDestroyQueue.Clear();
+            if (destroyQueue.Count > 0) DestroyBatch();
+        }
+    }
+
+    void DestroyBatch()
+    {
+        destroyBatch.AddRange(destroyQueue);
         destroyQueue.Clear();
+        // One pass per scene takes every doomed root out, rather than one search per object.
+        for (int s = 0; s < loaded.Count; s++) loaded[s].RemoveRootsQueuedForDestroy();
+        for (int i = 0; i < destroyBatch.Count; i++)
+        {
+            var obj = destroyBatch[i];
+            if (obj.IsDestroyed) continue;
+            obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
+            DestroyTree(obj);
+        }
+        destroyBatch.Clear();
     }
 
     /// <summary>Destroys every object of the scene now (single-mode loads).</summary>
     internal void UnloadScene(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        for (int i = 0; i < roots.Length; i++) DestroyImmediate(roots[i]);
+        var roots = scene.TakeRoots();
+        for (int i = 0; i < roots.Length; i++)
+            if (!roots[i].IsDestroyed) DestroyTree(roots[i]);
         scene.IsLoaded = false;
         loaded.Remove(scene);
     }

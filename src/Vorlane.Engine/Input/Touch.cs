@@ -9,9 +9,3 @@ public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Posi
 {
     public bool IsDown => Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
 }
-
-/// <summary>Answers whether a finger is over a UI widget; the UI system implements it.</summary>
-public interface IPointerOverWidget
-{
-    bool IsPointerOverWidget(int fingerId);
-}

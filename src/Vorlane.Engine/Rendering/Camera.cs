@@ -45,6 +45,41 @@ public sealed class Camera : Component
         return ViewportPointToRay(new Vector2(screen.X / MathF.Max(1, input.ScreenWidth), screen.Y / MathF.Max(1, input.ScreenHeight)));
     }
 
+    /// <summary>
+    /// World to view space for row vectors (v * M): x right, y up, z forward, as our frame is,
+    /// so nothing is mirrored.
+    /// </summary>
+    public Matrix4x4 ViewMatrix()
+    {
+        var t = Transform;
+        return Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.Rotation));
+    }
+
+    /// <summary>
+    /// View to clip space for row vectors, OpenGL depth range: a point at the near clip lands
+    /// at depth -1, at the far clip at +1; x grows to the right and y upward on screen.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix(float aspect) => Perspective(FieldOfView, aspect, NearClip, FarClip);
+
+    public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        float sy = 1f / MathF.Tan(Math.Clamp(fieldOfViewDegrees, 1f, 179f) * 0.5f * MathX.Deg2Rad);
+        float sx = sy / MathF.Max(aspect, 1e-4f);
+        near = MathF.Max(near, 1e-4f);
+        far = MathF.Max(far, near + 1e-3f);
+        float a = (far + near) / (far - near);
+        float b = -2f * far * near / (far - near);
+        return new Matrix4x4(
+            sx, 0, 0, 0,
+            0, sy, 0, 0,
+            0, 0, a, 1,
+            0, 0, b, 0);
+    }
+
+    protected internal override void OnActivate() => World.RenderScene.Cameras.Add(this);
+
+    protected internal override void OnDeactivate() => World.RenderScene.Cameras.Remove(this);
+
     /// <summary>Projects a world point to the viewport; z is the depth along the view (negative behind).</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

@@ -118,9 +118,24 @@ public sealed class RoutineRunner
             case WaitKind.NextFrame: return true;
             case WaitKind.GameSeconds: return world.Time.Time + 1e-6 >= r.resumeAt;
             case WaitKind.RealSeconds: return world.Time.RealTime + 1e-6 >= r.resumeAt;
-            case WaitKind.Until: return w.Condition!();
-            case WaitKind.While: return !w.Condition!();
+            case WaitKind.Until:
+            case WaitKind.While: return ConditionMet(r, w.Kind == WaitKind.Until);
             default: return true;
+        }
+    }
+
+    bool ConditionMet(Routine r, bool wanted)
+    {
+        try
+        {
+            return r.waiting.Condition!() == wanted;
+        }
+        catch (Exception e)
+        {
+            // A faulty condition ends its own routine, not the frame of everything else.
+            world.Log.Error($"Routine on {r.Owner}: its wait condition failed: {e}");
+            r.Stop();
+            return false;
         }
     }
 

@@ -20,12 +20,20 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    internal void AddRoot(SceneObject obj)
-    {
-        if (!roots.Contains(obj)) roots.Add(obj);
-    }
+    /// <summary>Callers add an object only when it has just become a root of this scene.</summary>
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void RemoveRootsQueuedForDestroy() => roots.RemoveAll(static o => o.DestroyQueued);
+
+    /// <summary>Empties the root list and hands back what it held; for unloading the whole scene.</summary>
+    internal SceneObject[] TakeRoots()
+    {
+        var taken = roots.ToArray();
+        roots.Clear();
+        return taken;
+    }
 
     public override string ToString() => Name;
 }

@@ -31,7 +31,10 @@ public sealed class SceneLoadOperation
     /// <summary>0 while parsing, 0.9 once parsed and waiting for the end of the frame, 1 when built.</summary>
     public float Progress { get; internal set; }
 
-    /// <summary>Set when the scene could not be parsed or built; the old scene then stays.</summary>
+    /// <summary>
+    /// Set when the scene could not be found, parsed or built. The old scene stays when it could
+    /// not be found or parsed; a build error comes after the old scene is gone.
+    /// </summary>
     public string? Error { get; internal set; }
 
     public event Action<SceneLoadOperation>? Completed;
@@ -46,16 +49,17 @@ public sealed class SceneLoadOperation
 
 /// <summary>
 /// The scene list and single-mode loading: a new scene is parsed on a worker thread, and at the
-/// end of the frame in which parsing finished, every object not kept across loads is destroyed
-/// and the new scene is built and awakened.
+/// end of the frame after the request every object not kept across loads is destroyed and the
+/// new scene is built and awakened.
 /// </summary>
 public sealed class SceneManager
 {
     readonly World world;
     readonly List<ISceneSource> list = new();
+    readonly List<SceneLoadOperation> superseded = new();
     PendingLoad? pending;
 
-    sealed record PendingLoad(ISceneSource Source, int Index, Task<object> Parsing, SceneLoadOperation Operation);
+    sealed record PendingLoad(ISceneSource Source, int Index, Task<object> Parsing, SceneLoadOperation Operation, int RequestFrame);
 
     internal SceneManager(World world) => this.world = world;
 
@@ -89,9 +93,7 @@ public sealed class SceneManager
     public void Load(int index)
     {
         var op = LoadAsync(index);
-        if (op.IsDone) return;
-        pending!.Parsing.Wait();
-        ApplyFinishedLoad();
+        if (!op.IsDone) Apply(pending!);
     }
 
     SceneLoadOperation Start(ISceneSource source, int index)
@@ -99,10 +101,12 @@ public sealed class SceneManager
         if (pending is not null)
         {
             world.Log.Warning($"Scene '{source.Name}' asked for while '{pending.Source.Name}' is loading; the newer request wins.");
+            // Whoever waits on the older request must not wait forever: it finishes with the newer one.
+            superseded.Add(pending.Operation);
         }
         var op = new SceneLoadOperation(source.Name);
         var parsing = Task.Run(source.Parse);
-        pending = new PendingLoad(source, index, parsing, op);
+        pending = new PendingLoad(source, index, parsing, op, world.Time.FrameCount);
         return op;
     }
 
@@ -114,21 +118,46 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Never in the frame of the request, so a caller always sees its load still running once;
+    /// always in the frame after it, waiting for the parse if it is not done yet, so runs repeat
+    /// exactly. The loading overlay hides that rare wait.
+    /// </summary>
     internal void ApplyFinishedLoad()
     {
         var p = pending;
-        if (p is null || !p.Parsing.IsCompleted) return;
+        if (p is null || world.Time.FrameCount <= p.RequestFrame) return;
+        Apply(p);
+    }
+
+    void Apply(PendingLoad p)
+    {
         pending = null;
+        try
+        {
+            p.Parsing.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported below, from the task itself.
+        }
         if (p.Parsing.IsFaulted)
         {
             var message = p.Parsing.Exception!.InnerException?.Message ?? p.Parsing.Exception.Message;
             world.Log.Error($"Scene '{p.Source.Name}' failed to load: {message}");
             p.Operation.Error = message;
-            p.Operation.Finish();
+            FinishAll(p.Operation);
             return;
         }
         p.Operation.Progress = 0.9f;
         Swap(p);
+    }
+
+    void FinishAll(SceneLoadOperation op)
+    {
+        for (int i = 0; i < superseded.Count; i++) superseded[i].Finish();
+        superseded.Clear();
+        op.Finish();
     }
 
     void Swap(PendingLoad p)
@@ -147,6 +176,6 @@ public sealed class SceneManager
             p.Operation.Error = e.Message;
         }
         foreach (var root in next.Roots.ToArray()) world.Awaken(root);
-        p.Operation.Finish();
+        FinishAll(p.Operation);
     }
 }

@@ -9,12 +9,22 @@ public sealed class GameTime
 {
     float timeScale = 1f;
     float frameDelta;
+    float fixedDelta = 0.02f;
+    float maxDelta = 0.1f;
 
     /// <summary>Fixed physics step in seconds of game time.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime
+    {
+        get => fixedDelta;
+        set => fixedDelta = Positive(value, nameof(FixedDeltaTime));
+    }
 
     /// <summary>The longest frame the simulation accepts; longer frames are slowed down, which caps physics catch-up.</summary>
-    public float MaxDeltaTime { get; set; } = 0.1f;
+    public float MaxDeltaTime
+    {
+        get => maxDelta;
+        set => maxDelta = Positive(value, nameof(MaxDeltaTime));
+    }
 
     public float TimeScale
     {
@@ -44,14 +54,20 @@ public sealed class GameTime
 
     internal void BeginFrame(double realDelta)
     {
+        // A clock that jumps back or reads garbage must not poison every clock after it.
+        if (!double.IsFinite(realDelta) || realDelta < 0.0) realDelta = 0.0;
         float unscaled = (float)System.Math.Clamp(realDelta, 0.0, MaxDeltaTime);
-        UnscaledDeltaTime = (float)System.Math.Max(realDelta, 0.0);
+        UnscaledDeltaTime = (float)realDelta;
         RealTime += UnscaledDeltaTime;
         frameDelta = unscaled * timeScale;
         Time += frameDelta;
         PhysicsAccumulator += frameDelta;
         FrameCount++;
     }
+
+    // A zero step would never drain the accumulator and spin the frame forever.
+    static float Positive(float value, string name) =>
+        float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a positive number of seconds.");
 
     internal bool TryTakePhysicsStep()
     {

@@ -1,17 +1,23 @@
 namespace Vorlane.Engine.UI;
 
-/// <summary>Raises <see cref="Clicked"/> when a finger that went down on it is released over it.</summary>
-public sealed class Button : Component
+/// <summary>
+/// Raises <see cref="Clicked"/> when a finger that went down on it is released over it. A finger
+/// that went down elsewhere and slides over it does nothing; one that slides off and lifts there
+/// cancels the press.
+/// </summary>
+public sealed class Button : InteractiveWidget
 {
-    public bool Interactable = true;
-
     public event Action? Clicked;
 
     /// <summary>Presses the button as a finger would; keys and gamepads use this too.</summary>
     public void Press()
     {
-        if (Interactable && IsActiveAndEnabled) Clicked?.Invoke();
+        if (IsInteractable()) Clicked?.Invoke();
     }
 
     public void RemoveAllListeners() => Clicked = null;
+
+    internal override bool HandsOffDrags => true;
+
+    protected override void OnTap() => Press();
 }

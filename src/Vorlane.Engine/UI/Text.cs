@@ -2,19 +2,27 @@ namespace Vorlane.Engine.UI;
 
 public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
-/// <summary>A text label.</summary>
+/// <summary>A text label. The renderer measures, wraps and aligns it inside the rect.</summary>
 public sealed class Text : Graphic
 {
-    /// <summary>The string shown.</summary>
-    public string Value { get; set; } = "";
+    string value = "";
+
+    /// <summary>The string shown; "\n" starts a new line.</summary>
+    public string Value
+    {
+        get => value;
+        set => this.value = value ?? "";
+    }
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize = 32f;
 
     public TextAlignment Alignment = TextAlignment.MiddleCenter;
 
-    /// <summary>Whether long lines wrap inside the rectangle.</summary>
+    /// <summary>Whether long lines wrap at the rect's width; without it they run past the edge.</summary>
     public bool Wrap = true;
 
     public Text() => RaycastTarget = false;
+
+    internal override UiDrawKind DrawKind => UiDrawKind.Text;
 }

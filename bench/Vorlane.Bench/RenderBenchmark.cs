@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vorlane.Bench;
+
+/// <summary>
+/// Frames per second of the test room at 1280 x 720 with no frame cap, and managed bytes
+/// allocated per frame, measured inside the desktop executable (on the display, else under
+/// xvfb-run, where rendering is software). Simulation, painting and presenting are reported
+/// apart, since a virtual X server makes presenting slow.
+/// </summary>
+public sealed class RenderBenchmark : IBenchmark
+{
+    const int Frames = 600;
+
+    public IReadOnlyList<string> Figures { get; } =
+        ["render_fps", "render_alloc_bytes", "render_sim_ms", "render_paint_ms", "render_present_ms", "render_fps_low"];
+
+    public void Run(TextWriter output)
+    {
+        var high = Measure(quality: null, output);
+        if (high is null) return;
+        output.WriteLine($"render_fps: {high["fps"]} frames/s ({high["quality"]}, {high["width"]}x{high["height"]} target)");
+        output.WriteLine($"render_alloc_bytes: {high["alloc_bytes_per_frame"]} bytes/frame (paint only: {high["alloc_render_bytes_per_frame"]})");
+        output.WriteLine($"render_sim_ms: {high["sim_ms"]} ms/frame");
+        output.WriteLine($"render_paint_ms: {high["paint_ms"]} ms/frame");
+        output.WriteLine($"render_present_ms: {high["present_ms"]} ms/frame");
+        var low = Measure(quality: 0, output);
+        if (low is not null) output.WriteLine($"render_fps_low: {low["fps"]} frames/s ({low["quality"]}, {low["width"]}x{low["height"]} target)");
+    }
+
+    static Dictionary<string, string>? Measure(int? quality, TextWriter output)
+    {
+        var stats = Path.Combine(Path.GetTempPath(), $"vorlane-render-{Environment.ProcessId}-{quality}.txt");
+        var data = Directory.CreateTempSubdirectory("vorlane-bench-").FullName;
+        var start = StartInfo(out var reason);
+        if (start is null)
+        {
+            output.WriteLine($"render_fps: skipped ({reason})");
+            return null;
+        }
+        foreach (var a in new[] { "--test-scene", "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
+            start.ArgumentList.Add(a);
+        if (quality is { } q)
+        {
+            start.ArgumentList.Add("--quality");
+            start.ArgumentList.Add(q.ToString(CultureInfo.InvariantCulture));
+        }
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            p.Kill(entireProcessTree: true);
+            output.WriteLine("render_fps: the desktop did not finish in 5 minutes");
+            return null;
+        }
+        p.WaitForExit();
+        try
+        {
+            if (p.ExitCode != 0 || !File.Exists(stats))
+            {
+                output.WriteLine($"render_fps: the desktop failed (exit {p.ExitCode}): {err.Result.Trim()}");
+                return null;
+            }
+            var values = new Dictionary<string, string>();
+            foreach (var line in File.ReadAllLines(stats))
+            {
+                int eq = line.IndexOf('=');
+                if (eq > 0) values[line[..eq]] = line[(eq + 1)..];
+            }
+            return values;
+        }
+        finally
+        {
+            File.Delete(stats);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static ProcessStartInfo? StartInfo(out string reason)
+    {
+        reason = "";
+        var dll = Path.Combine(AppContext.BaseDirectory, "Vorlane.Desktop.dll");
+        if (!File.Exists(dll))
+        {
+            reason = $"{dll} is missing";
+            return null;
+        }
+        string dotnet = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+                .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+            if (xvfb is null)
+            {
+                reason = "no DISPLAY and no xvfb-run";
+                return null;
+            }
+            start.FileName = xvfb;
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1920x1080x24");
+            start.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+        start.ArgumentList.Add(dll);
+        return start;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vorlane.Engine;
+
+namespace Vorlane.Desktop;
+
+/// <summary>
+/// The desktop window around a world: opens it, runs the engine's frame at the display's rate
+/// with real frame times (the engine applies the time scale), maps the controls, draws, plays
+/// sound, and closes everything on the window thread when done.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    readonly DesktopOptions options;
+    readonly Stopwatch clock = new();
+    readonly FrameStats stats = new();
+    FramePainter? painter;
+    InputMapper? input;
+    RaylibAudioBackend? audio;
+    int appliedFrameRate = int.MinValue;
+    bool windowOpen;
+
+    public DesktopHost(World world, DesktopOptions options)
+    {
+        World = world;
+        this.options = options;
+    }
+
+    public World World { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Keys and pad buttons that press on-screen buttons; the game renames them to its HUD's names.</summary>
+    public KeyBindingMap Bindings { get; } = KeyBindingMap.CreateDefault();
+
+    /// <summary>Set to end the loop after the current frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Opens the window and runs until it closes or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        Open();
+        int exitCode = 0;
+        long last = 0;
+        clock.Start();
+        while (!QuitRequested && !Raylib.WindowShouldClose())
+        {
+            long now = clock.ElapsedTicks;
+            double dt = (now - last) / (double)Stopwatch.Frequency;
+            last = now;
+            bool lastFrame = options.Frames is { } n && FrameCount + 1 >= n;
+            if (!RunFrame(dt, lastFrame ? options.ScreenshotPath : null)) exitCode = 1;
+            if (lastFrame) break;
+        }
+        if (options.StatsPath is { } statsPath)
+        {
+            var (w, h) = World.RenderSettings.RenderTargetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            stats.Write(statsPath, w, h, World.RenderSettings.Quality.Name);
+        }
+        World.Quit();
+        return exitCode;
+    }
+
+    void Open()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Vorlane");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        windowOpen = true;
+        // Escape pauses the game; closing is the window's job.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        painter = new FramePainter(World.Log);
+        input = new InputMapper(Bindings);
+        audio = new RaylibAudioBackend(World.Log);
+        if (audio.IsReady) World.Audio.Backend = audio;
+        ApplyFrameRate();
+    }
+
+    /// <summary>One frame: controls, simulation, drawing; the screenshot, if asked, is taken of this frame.</summary>
+    bool RunFrame(double dt, string? screenshot)
+    {
+        bool ok = true;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        input!.Sample(World, (float)dt);
+        World.BeginFrame(dt);
+        audio?.Update();
+        long t1 = Stopwatch.GetTimestamp();
+        long allocPaint0 = GC.GetAllocatedBytesForCurrentThread();
+        ApplyFrameRate();
+        Raylib.BeginDrawing();
+        painter!.Paint(World, (float)World.Time.RealTime);
+        if (screenshot is not null && !Screenshot.Save(screenshot, out var error))
+        {
+            Console.Error.WriteLine($"Vorlane: {error}");
+            ok = false;
+        }
+        long allocPaint1 = GC.GetAllocatedBytesForCurrentThread();
+        long t2 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        World.EndFrame();
+        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+        stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0);
+        FrameCount++;
+        return ok;
+    }
+
+    /// <summary>The game's target frame rate, else the display's (60 where it cannot tell); none when measuring.</summary>
+    void ApplyFrameRate()
+    {
+        int wanted = options.Uncapped ? 0 : World.RenderSettings.TargetFrameRate;
+        if (!options.Uncapped && wanted <= 0)
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            wanted = rate > 0 ? rate : 60;
+        }
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    public void Dispose()
+    {
+        if (audio is not null)
+        {
+            World.Audio.Backend = null!;
+            audio.Dispose();
+            audio = null;
+        }
+        painter?.Dispose();
+        painter = null;
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Vorlane.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public bool FullScreen { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Saved at the last frame (needs <see cref="Frames"/>) or when the window closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string? SceneName { get; init; }
+    public bool TestScene { get; init; }
+
+    /// <summary>No frame cap and no vertical sync; for measuring.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Frame timings and allocations written here at exit; for the benchmarks.</summary>
+    public string? StatsPath { get; init; }
+
+    /// <summary>Graphics quality preset index; null keeps the game's.</summary>
+    public int? Quality { get; init; }
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlane.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Vorlane.Desktop;
+
+/// <summary>
+/// Fulfils icon requests: pictures a model's mesh renderers in three-quarter view against a
+/// clear background and stores the picture as a sprite under the requested name.
+/// </summary>
+internal sealed class IconPainter(SceneRenderer scene) : IDisposable
+{
+    readonly List<IconRequest> requests = new();
+    readonly List<MeshRenderer> renderers = new();
+    World? stageWorld;
+    Engine.Camera? stageCamera;
+    Light? stageLight;
+
+    public void PaintPending(World world)
+    {
+        if (world.Images.PendingIconRequests.Count == 0) return;
+        world.Images.TakeIconRequests(requests);
+        foreach (var request in requests)
+        {
+            if (!request.Model.IsAlive()) continue;
+            try
+            {
+                world.Images.Set(request.Name, Paint(world, request));
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                world.Log.Error($"Icon '{request.Name}' of '{request.Model.Path}': {e.Message}");
+            }
+        }
+        requests.Clear();
+    }
+
+    GeneratedImage Paint(World world, IconRequest request)
+    {
+        renderers.Clear();
+        request.Model.GetComponentsInChildren(renderers, includeInactive: true);
+        var (centre, radius) = Bounds(renderers);
+        var camera = StageCamera(world);
+        var dir = Vector3.Normalize(new Vector3(-0.55f, 0.5f, -1f));
+        camera.Transform.Position = centre + dir * (radius / MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad) + 0.05f);
+        camera.Transform.LookAt(centre);
+        camera.NearClip = 0.01f;
+        camera.FarClip = radius * 8f + 1f;
+
+        var rt = Raylib.LoadRenderTexture(request.Size, request.Size);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        scene.Lighting.SetFrame(camera.Transform.Position, IconSettings, 0f);
+        var light = StageLight(world);
+        light.Transform.Position = camera.Transform.Position + new Vector3(0.3f, 0.6f, 0f) * radius;
+        light.Range = radius * 12f + 2f;
+        scene.Lighting.SetLight(0, light, light.Intensity);
+        scene.Lighting.CommitLights(1);
+        scene.RenderOnly(world, renderers, camera, request.Size, request.Size);
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        var result = new GeneratedImage(request.Size, request.Size);
+        unsafe
+        {
+            // Render textures come out upside down.
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            new ReadOnlySpan<byte>(image.Data, request.Size * request.Size * 4).CopyTo(result.Pixels);
+        }
+        result.MarkChanged();
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(rt);
+        renderers.Clear();
+        return result;
+    }
+
+    static readonly RenderSettings IconSettings = new() { AmbientColor = new Engine.Color(0.35f, 0.33f, 0.3f), FogDensity = 0f };
+
+    // The icon's camera and light live in a world of their own, so the game's scenes never see them.
+    Engine.Camera StageCamera(World game)
+    {
+        if (stageWorld is null)
+        {
+            stageWorld = new World(new WorldOptions { Log = new EngineLog { EchoToConsole = false } });
+            game.MakeCurrent();
+        }
+        return stageCamera ??= stageWorld.CreateObject("IconCamera").AddComponent<Engine.Camera>();
+    }
+
+    Light StageLight(World game)
+    {
+        StageCamera(game);
+        return stageLight ??= stageWorld!.CreateObject("IconLight").AddComponent<Light>();
+    }
+
+    static (Vector3 Centre, float Radius) Bounds(List<MeshRenderer> list)
+    {
+        if (list.Count == 0) return (Vector3.Zero, 0.5f);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in list)
+        {
+            var m = r.Mesh ?? MeshBuilder.Create(r.Shape);
+            var world = r.Transform.LocalToWorld;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? m.BoundsMin.X : m.BoundsMax.X, (i & 2) == 0 ? m.BoundsMin.Y : m.BoundsMax.Y, (i & 4) == 0 ? m.BoundsMin.Z : m.BoundsMax.Z);
+                var p = Vector3.Transform(corner, world);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return ((min + max) * 0.5f, MathF.Max(0.01f, (max - min).Length() * 0.5f));
+    }
+
+    public void Dispose()
+    {
+        stageWorld?.Quit();
+        stageWorld = null;
+    }
+}

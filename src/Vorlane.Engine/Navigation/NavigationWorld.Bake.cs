@@ -1,0 +1,115 @@
+using System.Diagnostics;
+
+namespace Vorlane.Engine;
+
+public sealed partial class NavigationWorld
+{
+    readonly NavSurfaceBuilder builder = new();
+    readonly List<NavBox> collected = new();
+    readonly List<INavGeometrySource> sources = new();
+    NavBakeSettings? settings;
+    List<NavBox>? givenBoxes;
+
+    /// <summary>A copy of the settings of the last bake, or null before the first.</summary>
+    public NavBakeSettings? Settings => settings?.Copy();
+
+    /// <summary>The surface component whose settings the current bake (and its rebakes) came from.</summary>
+    internal NavMeshSurface? BakedBy { get; set; }
+
+    /// <summary>
+    /// Bakes from the geometry every active source in the loaded scenes contributes. Sources on an
+    /// agent or an obstacle (or below one) are left out: they move, and obstacles carve instead.
+    /// </summary>
+    public void Bake(NavBakeSettings bakeSettings)
+    {
+        ArgumentNullException.ThrowIfNull(bakeSettings);
+        bakeSettings.Validate();
+        givenBoxes = null;
+        BakedBy = null;
+        CollectGeometry(bakeSettings.LayerMask);
+        BakeBoxes(collected, bakeSettings);
+    }
+
+    /// <summary>Bakes from the given boxes alone; <see cref="Rebake"/> reuses them.</summary>
+    public void Bake(List<NavBox> boxes, NavBakeSettings bakeSettings)
+    {
+        ArgumentNullException.ThrowIfNull(boxes);
+        ArgumentNullException.ThrowIfNull(bakeSettings);
+        bakeSettings.Validate();
+        BakedBy = null;
+        givenBoxes = new List<NavBox>(boxes);
+        BakeBoxes(givenBoxes, bakeSettings);
+    }
+
+    /// <summary>Bakes again with the last settings (the defaults before any bake) from the same kind of input.</summary>
+    public void Rebake()
+    {
+        var s = settings ?? new NavBakeSettings();
+        if (givenBoxes is null)
+        {
+            CollectGeometry(s.LayerMask);
+            BakeBoxes(collected, s);
+        }
+        else
+        {
+            BakeBoxes(givenBoxes, s);
+        }
+    }
+
+    /// <summary>Drops the surface; agents stop until the next bake.</summary>
+    public void Clear()
+    {
+        surface = null;
+        mesh = null;
+        WalkableCellCount = 0;
+        BakedBy = null;
+        for (int i = 0; i < carvers.Count; i++) carvers[i].Forget();
+        Version++;
+    }
+
+    void BakeBoxes(List<NavBox> boxes, NavBakeSettings bakeSettings)
+    {
+        var watch = Stopwatch.StartNew();
+        settings = bakeSettings.Copy();
+        surface = builder.Build(boxes, settings);
+        mesh = new NavRectMesh(surface);
+        int walkable = 0;
+        for (int s = 0; s < surface.SpanCount; s++)
+            if (surface.Walkable[s]) walkable++;
+        WalkableCellCount = walkable;
+        for (int i = 0; i < carvers.Count; i++) ApplyCarve(carvers[i]);
+        mesh.BuildAll();
+        finder.Bind(mesh);
+        Version++;
+        LastBakeMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    void CollectGeometry(int layerMask)
+    {
+        collected.Clear();
+        sources.Clear();
+        var scenes = world.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(sources);
+        }
+        for (int i = 0; i < sources.Count; i++)
+        {
+            if (sources[i] is Component c && !Contributes(c, layerMask)) continue;
+            sources[i].CollectNavGeometry(collected);
+        }
+        sources.Clear();
+    }
+
+    static bool Contributes(Component c, int layerMask)
+    {
+        if (!c.Enabled || (c.SceneObject.LayerMaskBit & layerMask) == 0) return false;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.GetComponent<NavMeshAgent>() is not null || o.GetComponent<NavMeshObstacle>() is not null) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Vorlane.Engine;
+
+public enum LightType { Point, Spot }

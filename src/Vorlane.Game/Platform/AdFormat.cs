@@ -1,0 +1,3 @@
+namespace Vorlane.Game.Platform;
+
+public enum AdFormat { Interstitial, Rewarded }

@@ -1,0 +1,7 @@
+namespace Vorlane.Game.WorldObjects;
+
+/// <summary>Something that can describe itself.</summary>
+public interface IDesciption
+{
+    string ReturnDescription();
+}

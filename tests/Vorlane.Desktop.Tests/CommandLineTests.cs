@@ -1,0 +1,43 @@
+namespace Vorlane.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        Assert.True(CommandLine.TryParse(
+            ["--fullscreen", "--data-dir", "/tmp/v", "--seed=-7", "--frames", "120", "--screenshot", "out/s.png", "--scene", "House", "--size", "800x600", "--uncapped"],
+            out var o, out var error), error);
+
+        Assert.Equal(new DesktopOptions
+        {
+            FullScreen = true, DataDir = "/tmp/v", Seed = -7, Frames = 120, ScreenshotPath = "out/s.png",
+            SceneName = "House", Width = 800, Height = 600, Uncapped = true,
+        }, o);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames: '0' is not a whole number of at least 1.")]
+    [InlineData("--frames", "ten", "--frames: 'ten' is not a whole number of at least 1.")]
+    [InlineData("--seed", "1.5", "--seed: '1.5' is not a whole number.")]
+    [InlineData("--screenshot", "shot.bmp", "--screenshot: 'shot.bmp' must end in .png.")]
+    [InlineData("--size", "12x9", "--size: '12x9' is not a size like 1280x720 (320x240 to 8192x8192).")]
+    [InlineData("--data-dir", "--fullscreen", "--data-dir needs a value.")]
+    [InlineData("--bogus", null, "unknown option '--bogus'.")]
+    public void Bad_values_are_refused_with_a_message_naming_the_option(string option, string? value, string message)
+    {
+        string[] args = value is null ? [option] : [option, value];
+
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_missing_value_at_the_end_is_refused()
+    {
+        Assert.False(CommandLine.TryParse(["--scene"], out _, out var error));
+        Assert.Equal("--scene needs a value.", error);
+        Assert.False(CommandLine.TryParse(["--scene", "House", "--test-scene"], out _, out error));
+        Assert.Contains("cannot be used together", error);
+    }
+}

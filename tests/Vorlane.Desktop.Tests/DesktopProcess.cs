@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Vorlane.Desktop.Tests;
+
+/// <summary>
+/// Starts the built desktop executable: on the display when there is one, else under a virtual
+/// X server through xvfb-run. Reports why when neither exists.
+/// </summary>
+internal static class DesktopProcess
+{
+    public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Vorlane.Desktop.dll");
+
+    /// <summary>Null when no display can be had, with the reason.</summary>
+    public static ProcessStartInfo? StartInfo(IEnumerable<string> args, bool needsDisplay, out string reason)
+    {
+        reason = "";
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (needsDisplay && !hasDisplay)
+        {
+            var xvfb = FindOnPath("xvfb-run");
+            if (xvfb is null)
+            {
+                reason = "no DISPLAY and no xvfb-run on PATH; install xvfb (.ci/run does) to run the window tests.";
+                return null;
+            }
+            start.FileName = xvfb;
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1920x1080x24");
+            start.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+        start.ArgumentList.Add(DesktopDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    public static (int ExitCode, string Output) Run(ProcessStartInfo start, TimeSpan timeout)
+    {
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop did not finish within {timeout.TotalSeconds} s.\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,89 @@
+using Vorlane.Engine;
+using Vorlane.Game.Platform;
+using Vorlane.Testing;
+
+namespace Vorlane.Game.Tests;
+
+public sealed class PlatformNotificationTests : IDisposable
+{
+    sealed class RecordingPresenter : INotificationPresenter
+    {
+        public readonly List<ScheduledNotification> Shown = new();
+        public void Present(ScheduledNotification notification) => Shown.Add(notification);
+    }
+
+    readonly TestWorld t = new();
+    readonly string folder = Path.Combine(Path.GetTempPath(), "vorlane-notify-" + Guid.NewGuid().ToString("N"));
+    readonly RecordingPresenter presenter = new();
+
+    public void Dispose()
+    {
+        t.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    LocalNotificationService Service(TimeProvider clock) => new(folder, t.World.Log, presenter, clock);
+
+    static LocalNotification Daily(DateTimeOffset fire) =>
+        new() { Id = "daily", Title = "Vorlane", Text = "Come back", FireTime = fire, RepeatInterval = TimeSpan.FromDays(1) };
+
+    [Fact]
+    public void A_due_repeating_notification_is_shown_moves_to_its_next_occurrence_and_the_schedule_survives_a_restart()
+    {
+        var clock = FixedTimeProvider.At(18);
+        var service = Service(clock);
+        service.RegisterChannel(new NotificationChannel("evening", null, null, NotificationImportance.High));
+        var fire = FixedTimeProvider.At(19).Now;
+        service.Schedule(Daily(fire), "evening");
+
+        Assert.Equal(0, service.ShowDue());
+        clock.Now = fire.AddMinutes(1);
+        Assert.Equal(1, service.ShowDue());
+        Assert.Equal("Come back", Assert.Single(presenter.Shown).Content.Text);
+        Assert.Equal(fire.AddDays(1), Assert.Single(service.Scheduled).NextFire);
+        Assert.Equal(0, service.ShowDue());
+
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(service.FilePath!));
+
+        // Three days later the game starts again: the missed evenings are skipped, not shown.
+        clock.Now = fire.AddDays(3).AddHours(2);
+        var restarted = Service(clock);
+        Assert.Equal("evening", Assert.Single(restarted.Channels).Id);
+        Assert.Equal(fire.AddDays(4), Assert.Single(restarted.Scheduled).NextFire);
+        Assert.Equal(0, restarted.ShowDue());
+    }
+
+    [Fact]
+    public void A_garbled_schedule_file_warns_and_starts_empty_and_an_unknown_channel_schedules_nothing()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, LocalNotificationService.FileName), "{ \"channels\": [ oops");
+        var service = Service(FixedTimeProvider.At(10));
+        Assert.Contains(t.Warnings, w => w.Contains(LocalNotificationService.FileName));
+        Assert.Empty(service.Scheduled);
+
+        Assert.Null(service.Schedule(Daily(FixedTimeProvider.At(19).Now), "nowhere"));
+        Assert.Empty(service.Scheduled);
+    }
+
+    [Fact]
+    public void The_desktop_presenter_passes_title_and_text_as_arguments_never_through_a_shell()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(folder);
+        string output = Path.Combine(folder, "args.txt");
+        string script = Path.Combine(folder, "notify-send");
+        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{output}.part' && mv '{output}.part' '{output}'\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var shell = new DesktopNotificationPresenter(t.World.Log, script);
+        string title = "-x $(touch " + Path.Combine(folder, "pwned") + ")";
+
+        shell.Present(new ScheduledNotification("n1", "c", new LocalNotification { Title = title, Text = "it's; late" }, DateTimeOffset.Now));
+
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!File.Exists(output) && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.Equal(["--app-name=Vorlane", "--", title, "it's; late"], File.ReadAllLines(output));
+        Assert.False(File.Exists(Path.Combine(folder, "pwned")));
+    }
+}
