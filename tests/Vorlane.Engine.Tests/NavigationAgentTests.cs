@@ -7,24 +7,16 @@ namespace Vorlane.Engine.Tests;
 
 public class NavigationAgentTests
 {
-    /// <summary>A collider stand-in: one box around its object's position.</summary>
-    sealed class BoxGeometry : Component, INavGeometrySource
+    /// <summary>The boxes as level colliders; the walkable ones under an object marked walkable.</summary>
+    static void Build(TestWorld t, List<NavBox> boxes)
     {
-        public Vector3 Size = Vector3.One;
-        public NavBoxKind Kind = NavBoxKind.Blocker;
-
-        public void CollectNavGeometry(List<NavBox> boxes) =>
-            boxes.Add(new NavBox(Transform.Position, Size * Transform.LossyScale / 2, Transform.Rotation, Kind));
+        var floors = t.Object("Floors");
+        floors.AddComponent<NavWalkable>();
+        foreach (var box in boxes) Place(t, box, box.Kind == NavBoxKind.Walkable ? floors.Transform : null);
     }
 
-    static BoxGeometry Place(TestWorld t, NavBox box) =>
-        t.Add<BoxGeometry>("Box", g =>
-        {
-            g.Transform.Position = box.Center;
-            g.Transform.Rotation = box.Rotation;
-            g.Size = box.HalfExtents * 2;
-            g.Kind = box.Kind;
-        });
+    static BoxCollider Place(TestWorld t, NavBox box, Transform? parent = null) =>
+        t.Box("Box", box.Center, box.HalfExtents * 2, rotation: box.Rotation, parent: parent);
 
     static NavMeshAgent Agent(TestWorld t, Vector3 at, float speed = 2f, float stopping = 0f) =>
         t.Add<NavMeshAgent>("Agent", a =>
@@ -85,8 +77,8 @@ public class NavigationAgentTests
     public void Agent_goes_round_a_carving_obstacle_and_back_through_the_gap_when_carving_stops()
     {
         using var t = new TestWorld();
-        foreach (var box in TwoGaps()) Place(t, box);
-        // A door in the near gap: its own box is left out of the bake, its obstacle carves instead.
+        Build(t, TwoGaps());
+        // A door in the near gap: its collider is left out of the bake, its obstacle carves instead.
         var door = Place(t, Wall(-0.1f, 0.1f, -1, 1));
         var obstacle = door.SceneObject.AddComponent<NavMeshObstacle>();
         obstacle.Size = door.Size;
@@ -128,6 +120,31 @@ public class NavigationAgentTests
         var at = agent.Transform.Position;
         Assert.InRange(at.X, 1.5f, 1.61f);
         Assert.InRange(at.Z, 0.15f, 0.25f);
+    }
+
+    [Fact]
+    public void A_surface_component_bakes_on_its_first_frame_rebakes_moved_geometry_and_clears_with_its_level()
+    {
+        using var t = new TestWorld();
+        Build(t, TwoGaps());
+        var surface = t.Add<NavMeshSurface>("Surface", s => s.MinRegionArea = 0.5f);
+        var path = new NavPath();
+        Assert.False(t.World.Navigation.IsBaked);
+
+        t.Step();
+        t.World.Navigation.CalculatePath(new Vector3(-3, 0, 0), new Vector3(3, 0, 0), path);
+        Assert.True(FarthestZ(path) < 1f, "through the near gap");
+
+        // A wall pushed into the near gap counts only once the surface is baked again.
+        var plug = Place(t, Wall(-0.1f, 0.1f, -1, 1));
+        t.World.Navigation.Rebake();
+        t.World.Navigation.CalculatePath(new Vector3(-3, 0, 0), new Vector3(3, 0, 0), path);
+        Assert.True(FarthestZ(path) > 3f, "round by the far gap");
+
+        surface.SceneObject.Destroy();
+        t.Step();
+        Assert.False(t.World.Navigation.IsBaked);
+        Assert.True(plug.IsAlive());
     }
 
     static float FarthestZ(NavPath path)

@@ -7,7 +7,7 @@ namespace Vorlane.Engine;
 /// corners at <see cref="Speed"/> in scaled time (so it stands still while the game is paused),
 /// speeds up and brakes with <see cref="Acceleration"/>, turns toward where it goes, keeps its
 /// feet on the floor and replans when the surface changes under it. The object's position is
-/// the agent's position: moving the object moves the agent.
+/// the agent's position: moving the object moves the agent, which replans from there.
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
@@ -32,6 +32,7 @@ public sealed class NavMeshAgent : Component
     int nextCorner;
     float speedNow;
     bool hasDestination;
+    Vector3 leftAt;
 
     /// <summary>Where it is going: the walkable point nearest what was asked for.</summary>
     public Vector3 Destination { get; private set; }
@@ -106,7 +107,8 @@ public sealed class NavMeshAgent : Component
     protected internal override void OnFrame()
     {
         if (!hasDestination) return;
-        if (path.SurfaceVersion != World.Navigation.Version) Plan();
+        // A new surface, or the object was put somewhere else since the agent last moved it.
+        if (path.SurfaceVersion != World.Navigation.Version || Vector3.DistanceSquared(Transform.Position, leftAt) > 0.01f) Plan();
         float dt = World.Time.DeltaTime;
         if (dt <= 0f) return;
         if (IsStopped || path.Status == NavPathStatus.Invalid)
@@ -120,7 +122,8 @@ public sealed class NavMeshAgent : Component
 
     void Plan()
     {
-        World.Navigation.CalculatePath(Transform.Position, Destination, path);
+        leftAt = Transform.Position;
+        World.Navigation.CalculatePath(leftAt, Destination, path);
         nextCorner = Math.Min(1, path.CornerCount);
     }
 
@@ -139,6 +142,7 @@ public sealed class NavMeshAgent : Component
         var to = Advance(from, MathF.Min(speedNow * dt, room), out var heading);
         if (World.Navigation.FloorHeight(to.X, to.Z, to.Y, out float floor)) to.Y = floor;
         Transform.Position = to;
+        leftAt = to;
         Velocity = (to - from) / dt;
         if (UpdateRotation) Turn(heading, dt);
     }

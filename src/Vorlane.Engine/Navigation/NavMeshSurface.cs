@@ -16,8 +16,6 @@ public sealed class NavMeshSurface : Component
     public int LayerMask = ~0;
     public bool BakeOnFirstFrame = true;
 
-    int bakedSerial = -1;
-
     public NavBakeSettings Settings => new()
     {
         AgentRadius = AgentRadius,
@@ -33,7 +31,7 @@ public sealed class NavMeshSurface : Component
     {
         var nav = World.Navigation;
         nav.Bake(Settings);
-        bakedSerial = nav.BakeSerial;
+        nav.BakedBy = this;
     }
 
     protected internal override void OnFirstFrame()
@@ -44,6 +42,6 @@ public sealed class NavMeshSurface : Component
     protected internal override void OnDestroyed()
     {
         var nav = World.Navigation;
-        if (bakedSerial == nav.BakeSerial) nav.Clear();
+        if (nav.BakedBy == this) nav.Clear();
     }
 }

@@ -21,6 +21,8 @@ internal sealed class NavPathFinder
     int[] heap = Array.Empty<int>();
     float[] heapKey = Array.Empty<float>();
     int heapCount;
+    int[] visited = Array.Empty<int>();
+    int visitedCount;
 
     int[] corridor = new int[64];
     int corridorCount;
@@ -40,8 +42,6 @@ internal sealed class NavPathFinder
         var links = mesh.Links;
         var rects = mesh.Rects;
         Open(startRect, 0f, -1, -1, start, Vector3.Distance(start, goal));
-        int best = startRect;
-        float bestDist = Vector3.DistanceSquared(mesh.ClosestPoint(startRect, goal), goal);
         bool reached = false;
         int expansions = 0;
         while (heapCount > 0)
@@ -64,18 +64,9 @@ internal sealed class NavPathFinder
                 int v = link.Target;
                 bool seen = nodeGen[v] == gen;
                 if (seen && closed[v]) continue;
-                var p = OnPortal(link, eu);
+                var p = OnPortal(link, eu, goal);
                 float g = gu + Vector3.Distance(eu, p);
-                if (!seen)
-                {
-                    Open(v, g, u, k, p, g + Vector3.Distance(p, goal));
-                    float d = Vector3.DistanceSquared(mesh.ClosestPoint(v, goal), goal);
-                    if (d < bestDist)
-                    {
-                        bestDist = d;
-                        best = v;
-                    }
-                }
+                if (!seen) Open(v, g, u, k, p, g + Vector3.Distance(p, goal));
                 else if (g < cost[v])
                 {
                     cost[v] = g;
@@ -87,12 +78,30 @@ internal sealed class NavPathFinder
             }
         }
         LastExpansions = expansions;
-        int last = reached ? goalRect : best;
-        var endPoint = reached ? goal : mesh.ClosestPoint(best, goal);
+        int last = reached ? goalRect : NearestVisited(goal);
+        var endPoint = reached ? goal : mesh.ClosestPoint(last, goal);
         BuildCorridor(last);
         StringPull(start, endPoint, path);
         DropNeedlessCorners(path);
         return reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+    }
+
+    /// <summary>The rectangle reached so far whose floor comes nearest the goal: where a partial path ends.</summary>
+    int NearestVisited(Vector3 goal)
+    {
+        int best = visited[0];
+        float bestDist = float.PositiveInfinity;
+        for (int i = 0; i < visitedCount; i++)
+        {
+            int r = visited[i];
+            float d = Vector3.DistanceSquared(mesh.ClosestPoint(r, goal), goal);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = r;
+            }
+        }
+        return best;
     }
 
     void Prepare()
@@ -110,6 +119,7 @@ internal sealed class NavPathFinder
             heapPos = new int[size];
             heap = new int[size];
             heapKey = new float[size];
+            visited = new int[size];
             gen = 0;
         }
         if (++gen == int.MaxValue)
@@ -118,17 +128,36 @@ internal sealed class NavPathFinder
             gen = 1;
         }
         heapCount = 0;
+        visitedCount = 0;
     }
 
-    static Vector3 OnPortal(in NavLink link, Vector3 from)
+    /// <summary>
+    /// Where a walk from a point would cross the portal: where the straight line on to the goal
+    /// crosses it, clamped to the portal, or its point nearest the walk when that line misses it.
+    /// </summary>
+    static Vector3 OnPortal(in NavLink link, Vector3 from, Vector3 goal)
     {
         if (link.Side is 0 or 2)
         {
-            float z = Math.Clamp(from.Z, link.Az, link.Bz);
+            float z = from.Z;
+            float dx = goal.X - from.X;
+            if (MathF.Abs(dx) > 1e-6f)
+            {
+                float k = (link.Ax - from.X) / dx;
+                if (k >= 0f && k <= 1f) z = from.Z + k * (goal.Z - from.Z);
+            }
+            z = Math.Clamp(z, link.Az, link.Bz);
             float t = link.Bz > link.Az ? (z - link.Az) / (link.Bz - link.Az) : 0f;
             return new Vector3(link.Ax, link.Ya + (link.Yb - link.Ya) * t, z);
         }
-        float x = Math.Clamp(from.X, link.Ax, link.Bx);
+        float x = from.X;
+        float dz = goal.Z - from.Z;
+        if (MathF.Abs(dz) > 1e-6f)
+        {
+            float k = (link.Az - from.Z) / dz;
+            if (k >= 0f && k <= 1f) x = from.X + k * (goal.X - from.X);
+        }
+        x = Math.Clamp(x, link.Ax, link.Bx);
         float tx = link.Bx > link.Ax ? (x - link.Ax) / (link.Bx - link.Ax) : 0f;
         return new Vector3(x, link.Ya + (link.Yb - link.Ya) * tx, link.Az);
     }
@@ -136,6 +165,7 @@ internal sealed class NavPathFinder
     void Open(int node, float g, int from, int link, Vector3 at, float f)
     {
         nodeGen[node] = gen;
+        visited[visitedCount++] = node;
         closed[node] = false;
         cost[node] = g;
         parent[node] = from;

@@ -10,7 +10,7 @@ namespace Vorlane.Engine;
 internal sealed class NavRectMesh
 {
     /// <summary>Longest rectangle side in cells; bounds both the search error across a big room and the work of a re-cut.</summary>
-    public const int MaxSide = 32;
+    public const int MaxSide = 64;
 
     readonly NavSurface sf;
     int[] freeIds = new int[16];
@@ -24,7 +24,6 @@ internal sealed class NavRectMesh
     readonly int[] row = new int[MaxSide];
     readonly List<int> removed = new();
     readonly List<int> neighbours = new();
-    readonly List<int> candidates = new();
     readonly List<int> created = new();
 
     public NavRectMesh(NavSurface surface)
@@ -49,9 +48,6 @@ internal sealed class NavRectMesh
     public int AliveCount { get; private set; }
     public int[] RectSpans { get; private set; }
     public NavLink[] Links { get; private set; }
-
-    /// <summary>Bumped when spans or links move in memory, so the rare caller holding an index knows.</summary>
-    public int Layout { get; private set; }
 
     public void BuildAll()
     {
@@ -237,26 +233,30 @@ internal sealed class NavRectMesh
         markGen += 3;
         removed.Clear();
         neighbours.Clear();
-        candidates.Clear();
         created.Clear();
 
         CollectRemoved(x0, z0, x1, z1, genRemoved);
-        for (int i = 0; i < removed.Count; i++) TearDown(removed[i], genRemoved, genNeighbour);
+        for (int i = 0; i < removed.Count; i++)
+        {
+            ref readonly var r = ref Rects[removed[i]];
+            x0 = Math.Min(x0, r.X0);
+            z0 = Math.Min(z0, r.Z0);
+            x1 = Math.Max(x1, r.X0 + r.W - 1);
+            z1 = Math.Max(z1, r.Z0 + r.H - 1);
+            TearDown(removed[i], genRemoved, genNeighbour);
+        }
+        // Every free span now lies in this box; walking it in span order (row order) grows the
+        // same shapes a full bake would.
         for (int z = z0; z <= z1; z++)
         {
             int col = z * sf.Width;
             for (int s = sf.ColumnStart[col + x0], end = sf.ColumnStart[col + x1 + 1]; s < end; s++)
-                if (IsFree(s)) candidates.Add(s);
-        }
-        // Span order is row order, so growing in it keeps the same shapes a full bake makes.
-        candidates.Sort();
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            int s = candidates[i];
-            if (!IsFree(s)) continue;
-            int id = Grow(s);
-            rectMark[id] = genNew;
-            created.Add(id);
+            {
+                if (!IsFree(s)) continue;
+                int id = Grow(s);
+                rectMark[id] = genNew;
+                created.Add(id);
+            }
         }
         for (int i = 0; i < created.Count; i++)
         {
@@ -286,11 +286,7 @@ internal sealed class NavRectMesh
     void TearDown(int id, int genRemoved, int genNeighbour)
     {
         ref readonly var r = ref Rects[id];
-        for (int k = r.SpanStart, end = r.SpanStart + r.W * r.H; k < end; k++)
-        {
-            RectOf[RectSpans[k]] = -1;
-            candidates.Add(RectSpans[k]);
-        }
+        for (int k = r.SpanStart, end = r.SpanStart + r.W * r.H; k < end; k++) RectOf[RectSpans[k]] = -1;
         for (int k = r.LinkStart, end = r.LinkStart + r.LinkCount; k < end; k++)
         {
             int t = Links[k].Target;
@@ -335,7 +331,6 @@ internal sealed class NavRectMesh
         RectSpans = packed;
         spanTop = top;
         spanGarbage = 0;
-        Layout++;
     }
 
     void EnsureLinkRoom(int count)
@@ -366,6 +361,5 @@ internal sealed class NavRectMesh
         Links = packed;
         linkTop = top;
         linkGarbage = 0;
-        Layout++;
     }
 }

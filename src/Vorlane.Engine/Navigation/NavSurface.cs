@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Vorlane.Engine;
 
 /// <summary>
@@ -72,9 +70,6 @@ internal sealed class NavSurface
     public int CellOfZ(float z) => (int)MathF.Floor((z - OriginZ) / CellSize);
 
     public bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
-
-    public Vector3 CellCenter(int span) =>
-        new(OriginX + (CellX(span) + 0.5f) * CellSize, Y[span], OriginZ + (CellZ(span) + 0.5f) * CellSize);
 
     /// <summary>The span of column (x, z) whose floor is nearest the given height, or -1.</summary>
     public int SpanNearHeight(int x, int z, float y)

@@ -13,8 +13,8 @@ public sealed partial class NavigationWorld
     /// <summary>A copy of the settings of the last bake, or null before the first.</summary>
     public NavBakeSettings? Settings => settings?.Copy();
 
-    /// <summary>Counts bakes and clears, so whoever baked can tell whether the surface is still theirs.</summary>
-    internal int BakeSerial { get; private set; }
+    /// <summary>The surface component whose settings the current bake (and its rebakes) came from.</summary>
+    internal NavMeshSurface? BakedBy { get; set; }
 
     /// <summary>
     /// Bakes from the geometry every active source in the loaded scenes contributes. Sources on an
@@ -25,6 +25,7 @@ public sealed partial class NavigationWorld
         ArgumentNullException.ThrowIfNull(bakeSettings);
         bakeSettings.Validate();
         givenBoxes = null;
+        BakedBy = null;
         CollectGeometry(bakeSettings.LayerMask);
         BakeBoxes(collected, bakeSettings);
     }
@@ -35,6 +36,7 @@ public sealed partial class NavigationWorld
         ArgumentNullException.ThrowIfNull(boxes);
         ArgumentNullException.ThrowIfNull(bakeSettings);
         bakeSettings.Validate();
+        BakedBy = null;
         givenBoxes = new List<NavBox>(boxes);
         BakeBoxes(givenBoxes, bakeSettings);
     }
@@ -43,8 +45,15 @@ public sealed partial class NavigationWorld
     public void Rebake()
     {
         var s = settings ?? new NavBakeSettings();
-        if (givenBoxes is not null) BakeBoxes(givenBoxes, s);
-        else Bake(s);
+        if (givenBoxes is null)
+        {
+            CollectGeometry(s.LayerMask);
+            BakeBoxes(collected, s);
+        }
+        else
+        {
+            BakeBoxes(givenBoxes, s);
+        }
     }
 
     /// <summary>Drops the surface; agents stop until the next bake.</summary>
@@ -53,7 +62,7 @@ public sealed partial class NavigationWorld
         surface = null;
         mesh = null;
         WalkableCellCount = 0;
-        BakeSerial++;
+        BakedBy = null;
         for (int i = 0; i < carvers.Count; i++) carvers[i].Forget();
         Version++;
     }
@@ -71,7 +80,6 @@ public sealed partial class NavigationWorld
         for (int i = 0; i < carvers.Count; i++) ApplyCarve(carvers[i]);
         mesh.BuildAll();
         finder.Bind(mesh);
-        BakeSerial++;
         Version++;
         LastBakeMilliseconds = watch.Elapsed.TotalMilliseconds;
     }

@@ -64,23 +64,31 @@ public sealed partial class NavigationWorld
                 float reach = RingReach(sf, p, cx, cz, r);
                 if (reach > 0f && reach * reach > best) break;
             }
-            if (r == 0)
-            {
-                found |= TestColumn(sf, p, cx, cz, ref best, ref nearest, ref rect, found);
-                continue;
-            }
-            for (int x = cx - r; x <= cx + r; x++)
-            {
-                found |= TestColumn(sf, p, x, cz - r, ref best, ref nearest, ref rect, found);
-                found |= TestColumn(sf, p, x, cz + r, ref best, ref nearest, ref rect, found);
-            }
-            for (int z = cz - r + 1; z <= cz + r - 1; z++)
-            {
-                found |= TestColumn(sf, p, cx - r, z, ref best, ref nearest, ref rect, found);
-                found |= TestColumn(sf, p, cx + r, z, ref best, ref nearest, ref rect, found);
-            }
+            found |= TestRing(sf, p, cx, cz, r, ref best, ref nearest, ref rect, found);
         }
         return found;
+    }
+
+    /// <summary>The cells at ring distance r from (cx, cz) that lie in the grid.</summary>
+    bool TestRing(NavSurface sf, Vector3 p, int cx, int cz, int r, ref float best, ref Vector3 nearest, ref int rect, bool found)
+    {
+        if (r == 0) return TestColumn(sf, p, cx, cz, ref best, ref nearest, ref rect, found);
+        bool hit = false;
+        int xa = Math.Max(cx - r, 0), xb = Math.Min(cx + r, sf.Width - 1);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            int z = cz + side * r;
+            if ((uint)z >= (uint)sf.Depth) continue;
+            for (int x = xa; x <= xb; x++) hit |= TestColumn(sf, p, x, z, ref best, ref nearest, ref rect, found || hit);
+        }
+        int za = Math.Max(cz - r + 1, 0), zb = Math.Min(cz + r - 1, sf.Depth - 1);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            int x = cx + side * r;
+            if ((uint)x >= (uint)sf.Width) continue;
+            for (int z = za; z <= zb; z++) hit |= TestColumn(sf, p, x, z, ref best, ref nearest, ref rect, found || hit);
+        }
+        return hit;
     }
 
     /// <summary>How far the position is from any cell of ring r: the gap to the edge of the square inside it.</summary>
