@@ -95,9 +95,14 @@ public sealed class UIControl : Component
         _imageState.Sprite = player.IsStandUp ? spriteStand : spriteCraw;
     }
 
-    void OnClick_Inventory() => GameMgr.Instance.OrNull()?._popupMgr.OrNull()?.Load_Inventory(_mainCanvas);
+    void OnClick_Inventory() => Popups?.Load_Inventory(PanelParent);
 
-    void OnClick_Pause() => GameMgr.Instance.OrNull()?._popupMgr.OrNull()?.Load_Pause(_mainCanvas);
+    void OnClick_Pause() => Popups?.Load_Pause(PanelParent);
 
-    void OnClick_Hint() => GameMgr.Instance.OrNull()?._popupMgr.OrNull()?.Load_Hint(_mainCanvas);
+    void OnClick_Hint() => Popups?.Load_Hint(PanelParent);
+
+    static PopupMgr? Popups => GameMgr.Instance.OrNull()?._popupMgr.OrNull();
+
+    // A HUD placed without its canvas named still opens its panels on the canvas it sits on.
+    Transform? PanelParent => _mainCanvas.IsAlive() ? _mainCanvas : Transform.Parent;
 }

@@ -87,12 +87,12 @@ public sealed class UIIventory : BaseUI
         return World.Content.Instantiate(itemSpawn, parentContentItem).Transform;
     }
 
-    static void Fill(Transform entry, Item item)
+    void Fill(Transform entry, Item item)
     {
         if (entry.ChildCount == 0) return;
         var icon = entry.GetChild(0);
         var image = icon.SceneObject.GetComponent<Image>();
-        if (image is not null) image.Sprite = item._spriteShow.Length > 0 ? item._spriteShow : UiIcons.Item;
+        if (image is not null) image.Sprite = UiItemIcon.For(World, item);
         if (icon.ChildCount > 0 && icon.GetChild(0).SceneObject.GetComponent<Text>() is { } number)
         {
             bool isPaper = item.itemType == ItemType.paper;

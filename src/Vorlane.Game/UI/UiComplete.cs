@@ -32,10 +32,12 @@ public sealed class UiComplete : Component
     protected override void OnActivate()
     {
         var settings = Settings;
-        if (settings is null) return;
-        settings.adsBase?.Func_Show_Banner_Medium();
-        settings.adsBase?.Func_Hide_Banner();
-        settings.IsRevive = false;
+        if (settings is not null)
+        {
+            settings.adsBase?.Func_Show_Banner_Medium();
+            settings.adsBase?.Func_Hide_Banner();
+            settings.IsRevive = false;
+        }
         var store = World.Preferences;
         if (store.HasKey(GameSettingMgr.KeySaveData)) store.DeleteKey(GameSettingMgr.KeySaveData);
     }

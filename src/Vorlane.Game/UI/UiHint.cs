@@ -62,7 +62,7 @@ public sealed class UiHint : BaseUI
         var t = row.Transform;
         var item = items[index];
         if (t.ChildCount > 0 && t.GetChild(0).SceneObject.GetComponent<Text>() is { } question) question.Value = Question(item.nameItem);
-        if (t.ChildCount > 1 && t.GetChild(1).SceneObject.GetComponent<Image>() is { } icon) icon.Sprite = item._spriteShow.Length > 0 ? item._spriteShow : UiIcons.Item;
+        if (t.ChildCount > 1 && t.GetChild(1).SceneObject.GetComponent<Image>() is { } icon) icon.Sprite = UiItemIcon.For(World, item);
         // The name is read at the press: the list is the level's own and may be changed by then.
         if (row.GetComponent<Button>() is { } button) button.Clicked += () => AddEventClick(items[index].nameItem);
         if (t.ChildCount > 2 && t.GetChild(2).SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } price)
