@@ -1,0 +1,67 @@
+using Vorlane.Engine.UI;
+using Vorlane.Game.UI;
+using Vorlane.Game.WorldObjects;
+
+namespace Vorlane.Game.Tests;
+
+public class UiPanelPickupTests
+{
+    static void RunGameSeconds(UiPanelFixture f, double seconds) => f.T.Step((int)Math.Round(seconds / 0.1), 0.1);
+
+    static void PickUp(UiPanelFixture f, string name)
+    {
+        f.T.TimeScale = 0f;
+        f.Popup.Load_UI_GetObj(f.Canvas, "Icon_" + name, name, null);
+    }
+
+    [Fact]
+    public void Confirming_resumes_at_once_and_shows_an_interstitial_only_once_the_pacing_allows()
+    {
+        using var f = new UiPanelFixture();
+        f.Ads.InterLoaded = true;
+        PickUp(f, "Key");
+        var panel = f.Popup.popup_GetObj!;
+        var card = UiPanelFixture.Panel<UIPopup_GetObj>(panel);
+        Assert.True(card.bgObj!.ActiveSelf);
+        Assert.Equal("Icon_Key", card.imageIcon!.Sprite);
+        Assert.Equal("Key", card.textDetail!.Value);
+
+        UiPanelFixture.Press(panel, "BtnGet");
+        Assert.Equal(1f, f.T.TimeScale);
+        Assert.Equal(1, f.Ads.Count("Func_Show_Inter"));
+        Assert.True(panel.SceneObject.ActiveSelf);
+        f.Ads.CloseInterstitial();
+        Assert.False(panel.SceneObject.ActiveSelf);
+
+        RunGameSeconds(f, 10);
+        PickUp(f, "Axe");
+        UiPanelFixture.Press(panel, "BtnGet");
+        Assert.Equal(1, f.Ads.Count("Func_Show_Inter"));
+        Assert.False(panel.SceneObject.ActiveSelf);
+
+        RunGameSeconds(f, 40);
+        PickUp(f, "Candle");
+        UiPanelFixture.Press(panel, "BtnGet");
+        Assert.Equal(2, f.Ads.Count("Func_Show_Inter"));
+    }
+
+    [Fact]
+    public void A_note_is_shown_without_the_card_and_put_away_on_confirm()
+    {
+        using var f = new UiPanelFixture();
+        var note = f.Item("Note", ItemType.paper, idLock: 4);
+        f.T.TimeScale = 0f;
+        f.Popup.Load_UI_GetObj(f.Canvas, null, "", note.SceneObject);
+        var panel = f.Popup.popup_GetObj!;
+        var pickup = UiPanelFixture.Panel<UIPopup_GetObj>(panel);
+        Assert.False(pickup.bgObj!.ActiveSelf);
+        Assert.True(panel.Find("BtnGet")!.SceneObject.ActiveInHierarchy);
+        Assert.True(note.SceneObject.ActiveSelf);
+
+        UiPanelFixture.Press(panel, "BtnGet");
+
+        Assert.False(note.SceneObject.ActiveSelf);
+        Assert.Null(pickup.nowObjectShow);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+}
