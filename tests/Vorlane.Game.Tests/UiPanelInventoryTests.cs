@@ -9,7 +9,7 @@ public class UiPanelInventoryTests
     /// <summary>What the grid shows, in order: each visible entry's name, with a note's number after a '#'.</summary>
     static List<string> Shown(UiPanelFixture f)
     {
-        var grid = f.Popup.popup_Inventory!.Find("Panel/Grid")!;
+        var grid = f.Popup.popup_Inventory!.Find("Panel/List/Content")!;
         var shown = new List<string>();
         for (int i = 0; i < grid.ChildCount; i++)
         {
@@ -33,7 +33,7 @@ public class UiPanelInventoryTests
 
         f.Popup.Load_Inventory(f.Canvas);
         Assert.Equal(["Key", "Note#7", "Offering"], Shown(f));
-        var icon = f.Popup.popup_Inventory!.Find("Panel/Grid")!.GetChild(0).GetChild(0).SceneObject.GetComponent<Image>()!;
+        var icon = f.Popup.popup_Inventory!.Find("Panel/List/Content")!.GetChild(0).GetChild(0).SceneObject.GetComponent<Image>()!;
         Assert.Equal("Icon_Key", icon.Sprite);
 
         UiPanelFixture.Press(f.Popup.popup_Inventory, "Panel/BtnClose");
@@ -51,5 +51,12 @@ public class UiPanelInventoryTests
         f.T.Step();
         Assert.Equal(["Key", "Note#7", "Axe", "Candle"], Shown(f));
         Assert.Equal(1f, f.T.TimeScale);
+        var empty = f.Popup.popup_Inventory.Find("Panel/Empty")!.SceneObject;
+        Assert.False(empty.ActiveSelf);
+
+        items.Clear();
+        f.T.Step();
+        Assert.Empty(Shown(f));
+        Assert.True(empty.ActiveSelf);
     }
 }

@@ -20,6 +20,9 @@ public sealed class UIIventory : BaseUI
     public Transform? parentContentItem;
     public Button? btnExit;
 
+    /// <summary>Shown while the player holds nothing, so an empty grid does not read as broken.</summary>
+    public SceneObject? emptyNote;
+
     /// <summary>The entries made so far; those beyond the list's length are hidden for reuse.</summary>
     public List<Transform> itemTrans = new();
 
@@ -72,6 +75,7 @@ public sealed class UIIventory : BaseUI
         }
         for (int i = items.Count; i < itemTrans.Count; i++)
             if (itemTrans[i].IsAlive()) itemTrans[i].SceneObject.SetActive(false);
+        emptyNote?.SetActive(items.Count == 0);
         // Remembered even when an entry could not be made, so that is reported once, not every frame.
         shown.Clear();
         shown.AddRange(items);
