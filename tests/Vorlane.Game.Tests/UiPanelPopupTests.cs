@@ -107,7 +107,7 @@ public class UiPanelPopupTests
         PopUp_Mini.actionButton += second;
         try
         {
-            UiPanelFixture.Press(f.Popup.popup_Mini!, "BtnAction");
+            UiPanelFixture.Press(f.Popup.popup_Mini!, "m_Btn_Action");
         }
         finally
         {

@@ -72,8 +72,8 @@ public sealed class UiShowcase : Component
 
     void ShowHud()
     {
-        hud?.Transform.Find("BtnAction")?.SceneObject.SetActive(true);
-        hud?.Transform.Find("BtnHide")?.SceneObject.SetActive(true);
+        hud?.Transform.Find("m_Btn_Action")?.SceneObject.SetActive(true);
+        hud?.Transform.Find("btnHide")?.SceneObject.SetActive(true);
         var line = hud?.Transform.Find("HeartMonitor/Line")?.SceneObject.GetComponent<UiPolyline>();
         if (line is null) return;
         // A resting trace, so the monitor's place can be judged before its controller draws one.
