@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Flow;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.Tests;
 
@@ -118,5 +119,29 @@ public class EnemySensesTests
         f.PlacePlayer(new Vector3(-8f, 0f, 9f));
         f.T.Step(10);
         Assert.Equal(8f, enemy.fsm_Walk.destination.X, 1);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void The_door_ray_opens_a_shut_unlocked_door_ahead_within_a_second_and_leaves_locked_and_open_ones(bool locked, bool open, bool openAfter)
+    {
+        using var f = new EnemyFixture(floor: false);
+        f.AddEnemy(Vector3.Zero);
+        // Two metres in front of the eye, which looks along +z.
+        var leaf = f.AddBox("Door", new Vector3(0f, 1.6f, 2.3f), new Vector3(1f, 2.2f, 0.1f), EnemyFixture.DoorLayer);
+        var door = leaf.SceneObject.AddComponent<NormalDoorObject>();
+        door._isLockWithKey = locked;
+        door._isOpen = open;
+
+        f.T.TimeScale = 0f;
+        f.T.Step(120);
+        Assert.False(door._isChange || door._isOpen != open, "the door clock stands still while paused");
+        f.T.TimeScale = 1f;
+        f.T.Step(62);
+
+        Assert.Equal(openAfter, door._isOpen);
+        Assert.Equal(openAfter && !open ? 1 : 0, f.OneShots("OpenDoor"));
     }
 }
