@@ -27,8 +27,9 @@ public class EnemySensesTests
 
     [Theory]
     [InlineData(EnemyFixture.WallLayer, false)]
+    [InlineData(EnemyFixture.InteractLayer, false)]
     [InlineData(EnemyFixture.HideLayer, false)]
-    [InlineData(13, true)]
+    [InlineData(EnemyFixture.ClearLayer, true)]
     public void Walls_and_hiding_places_on_the_sight_layers_block_the_view(int layer, bool seen)
     {
         using var f = new EnemyFixture(floor: false);
@@ -129,9 +130,10 @@ public class EnemySensesTests
     {
         using var f = new EnemyFixture(floor: false);
         f.AddEnemy(Vector3.Zero);
-        // Two metres in front of the eye, which looks along +z.
-        var leaf = f.AddBox("Door", new Vector3(0f, 1.6f, 2.3f), new Vector3(1f, 2.2f, 0.1f), EnemyFixture.DoorLayer);
-        var door = leaf.SceneObject.AddComponent<NormalDoorObject>();
+        // The level's own door, its leaf two metres in front of the eye, which looks along +z.
+        var obj = f.World.Content.Instantiate(f.World.Content.LoadTemplate("World/Door")!, null);
+        obj.Transform.Position = new Vector3(-0.45f, 0f, 2.3f);
+        var door = obj.GetComponent<NormalDoorObject>()!;
         door._isLockWithKey = locked;
         door._isOpen = open;
 
