@@ -66,7 +66,7 @@ public sealed partial class CharacterAction
     {
         if (isHidden) Unhide();
         else if (!Hide()) return;
-        Body?.Init_Rotate();
+        FirstPerson?.Init_Rotate();
     }
 
     bool Hide()

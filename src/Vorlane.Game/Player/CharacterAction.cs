@@ -74,7 +74,7 @@ public sealed partial class CharacterAction : Component, ITriggerReceiver
     CharacterController? Capsule =>
         characterController.IsAlive() ? characterController : characterController = GetComponent<CharacterController>();
 
-    FirstPersonController? Body =>
+    FirstPersonController? FirstPerson =>
         firstPersonController.IsAlive() ? firstPersonController : firstPersonController = GetComponent<FirstPersonController>();
 
     internal static void RaiseCameraDetect(bool isEnable) => onCameraDetect?.Invoke(isEnable);
