@@ -46,6 +46,93 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("--frames: 'zero' is not a whole number", log);
     }
 
+    /// <summary>
+    /// The game as a player meets it, played by a window script through the real controls: the
+    /// splash and its first advertisement, the start menu, Play, the loading overlay and the
+    /// level (scene 1). The pictures stay in window-shots/game-flow next to the tests to look at.
+    /// </summary>
+    [Fact]
+    public void A_script_plays_from_the_splash_through_the_start_menu_and_the_loading_overlay_into_the_level()
+    {
+        var shots = Path.Combine(AppContext.BaseDirectory, "window-shots", "game-flow");
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        Directory.CreateDirectory(shots);
+        var (level, levelMissing) = LevelScene();
+        var script = Path.Combine(shots, "flow.txt");
+        File.WriteAllText(script, FlowScript(level, levelMissing is null));
+        var start = DesktopProcess.StartInfo(["--script", script, "--seed", "7", "--data-dir", Path.Combine(dir, "data")], needsDisplay: true, out var reason);
+        if (start is null)
+        {
+            output.WriteLine("SKIPPED: " + reason);
+            return;
+        }
+
+        var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(4));
+        Assert.True(exit == 0, $"exit code {exit}:\n{log}");
+        output.WriteLine($"pictures in {shots}");
+
+        var splash = PngReader.Read(Path.Combine(shots, "01-splash.png"));
+        Assert.True(CountRed(splash, 400, 290, 880, 410) > 1500, "the splash shows no title");
+
+        var menu = PngReader.Read(Path.Combine(shots, "03-start-menu.png"));
+        Assert.True(CountBright(menu, 380, 336, 900, 456) > 150, "the start menu shows no Play button label");
+
+        var loading = PngReader.Read(Path.Combine(shots, "04-loading.png"));
+        Assert.True(Mean(loading, 0, 0, loading.Width, loading.Height).R < 20, "the loading overlay does not cover the menu");
+        Assert.True(CountBright(loading, 440, 320, 840, 400) > 100, "the loading overlay says nothing");
+
+        if (levelMissing is not null)
+        {
+            output.WriteLine($"SKIPPED the level part: {levelMissing}");
+            return;
+        }
+        var house = PngReader.Read(Path.Combine(shots, "05-level.png"));
+        Assert.True(DistinctColours(house, 0, 0, house.Width, house.Height) > 400, "the level looks blank");
+    }
+
+    /// <summary>The name of scene 1, and why it cannot be played yet when its file is not there.</summary>
+    static (string Name, string? Missing) LevelScene()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "scenes.json")),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        var scenes = doc.RootElement.GetProperty("scenes");
+        if (scenes.GetArrayLength() < 2) return ("", "the scene list has no scene 1");
+        var name = scenes[1].GetProperty("name").GetString()!;
+        var file = scenes[1].GetProperty("file").GetString()!;
+        return (name, File.Exists(Path.Combine(content, file)) ? null : $"{file} of scene 1 '{name}' is not there yet");
+    }
+
+    static string FlowScript(string level, bool playLevel) => $"""
+        # A fresh installation: the splash waits for its first advertisement, which is closed.
+        frames 2
+        screenshot 01-splash.png
+        wait shown Close 10
+        screenshot 02-advertisement.png
+        click Close
+        wait hidden InterstitialAd 5
+        wait hidden UiSplash 5
+        frames 10
+        screenshot 03-start-menu.png
+        # The first Play goes straight to the level behind the loading overlay.
+        click BtnPlay
+        screenshot 04-loading.png
+        {(playLevel ? $"wait scene {level} 60\nframes 60\nscreenshot 05-level.png" : "frames 5")}
+        quit
+        """;
+
+    static int CountRed(PngReader png, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (r > 120 && g < 70 && b < 70) n++;
+            }
+        return n;
+    }
+
     static int DistinctColours(PngReader png, int x0, int y0, int x1, int y1)
     {
         var set = new HashSet<int>();
