@@ -90,6 +90,66 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(DistinctColours(house, 0, 0, house.Width, house.Height) > 400, "the level looks blank");
     }
 
+    /// <summary>
+    /// A scripted walk in the test room goes through the same controls as a person: W walks,
+    /// a drag turns the view, E presses the action button. Played twice with one seed, it gives
+    /// the same last picture, pixel for pixel.
+    /// </summary>
+    [Fact]
+    public void A_scripted_walk_moves_turns_and_acts_through_the_controls_and_replays_exactly()
+    {
+        var shots = Path.Combine(AppContext.BaseDirectory, "window-shots", "test-room-walk");
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        Directory.CreateDirectory(shots);
+        var script = Path.Combine(shots, "walk.txt");
+        File.WriteAllText(script, """
+            frames 30
+            screenshot before.png
+            key W down
+            wait 1
+            key W up
+            drag 640 360 840 300 0.5
+            press E
+            frames 3
+            screenshot after.png
+            quit
+            """);
+        var start = DesktopProcess.StartInfo(["--test-scene", "--script", script, "--seed", "3", "--data-dir", Path.Combine(dir, "data")], needsDisplay: true, out var reason);
+        if (start is null)
+        {
+            output.WriteLine("SKIPPED: " + reason);
+            return;
+        }
+
+        var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(3));
+        Assert.True(exit == 0, $"exit code {exit}:\n{log}");
+        var first = File.ReadAllBytes(Path.Combine(shots, "after.png"));
+        (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(3));
+        Assert.True(exit == 0, $"exit code {exit}:\n{log}");
+        output.WriteLine($"pictures in {shots}");
+
+        var before = PngReader.Read(Path.Combine(shots, "before.png"));
+        var after = PngReader.Read(Path.Combine(shots, "after.png"));
+        Assert.True(ChangedShare(before, after, 0, 100, 960, 540) > 0.3, "walking and turning did not change the view");
+        // The button's label now reads that the chest is locked.
+        Assert.True(ChangedShare(before, after, 995, 612, 1235, 676) > 0.02, "E did not press the action button");
+        Assert.Equal(first, File.ReadAllBytes(Path.Combine(shots, "after.png")));
+    }
+
+    /// <summary>The share of pixels in the area that differ clearly between the two pictures.</summary>
+    static double ChangedShare(PngReader a, PngReader b, int x0, int y0, int x1, int y1)
+    {
+        int changed = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, bl) = a[x, y];
+                var (r2, g2, b2) = b[x, y];
+                if (Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(bl - b2) > 30) changed++;
+            }
+        return changed / (double)((x1 - x0) * (y1 - y0));
+    }
+
     /// <summary>The name of scene 1, and why it cannot be played yet when its file is not there.</summary>
     static (string Name, string? Missing) LevelScene()
     {
