@@ -46,6 +46,19 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("--frames: 'zero' is not a whole number", log);
     }
 
+    [Fact]
+    public void A_script_with_a_bad_line_exits_with_code_2_before_the_window_opens_naming_file_and_line()
+    {
+        var script = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(script, "frames 2\npress Banana\nquit\n");
+        var start = DesktopProcess.StartInfo(["--script", script], needsDisplay: false, out _)!;
+
+        var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(1));
+
+        Assert.Equal(2, exit);
+        Assert.Contains($"{script}:2: unknown key 'Banana'", log);
+    }
+
     /// <summary>
     /// The game as a player meets it, played by a window script through the real controls: the
     /// splash and its first advertisement, the start menu, Play, the loading overlay and the

@@ -73,11 +73,11 @@ internal sealed class ScriptRunner
             case ScriptVerb.Wait or ScriptVerb.Frames:
                 return progress < c.Frames ? Outcome.Blocked : Outcome.Next;
             case ScriptVerb.WaitScene:
-                return Until(c, world.ActiveScene.Name == c.Text && !world.Scenes.IsLoading, $"the scene '{c.Text}' was not running");
+                return Until(c, world.ActiveScene.Name == c.Text && !world.Scenes.IsLoading);
             case ScriptVerb.WaitShown:
-                return Until(c, world.FindObject(Named(c.Text)) is not null, $"nothing named '{c.Text}' was shown");
+                return Until(c, world.FindObject(Named(c.Text)) is not null);
             case ScriptVerb.WaitHidden:
-                return Until(c, world.FindObject(Named(c.Text)) is null, $"'{c.Text}' was still shown");
+                return Until(c, world.FindObject(Named(c.Text)) is null);
             case ScriptVerb.KeyDown or ScriptVerb.KeyUp:
                 Input.SetKey(c.Key, c.Verb == ScriptVerb.KeyDown);
                 return Outcome.Next;
@@ -112,11 +112,17 @@ internal sealed class ScriptRunner
         }
     }
 
-    Outcome Until(ScriptCommand c, bool met, string failure)
+    Outcome Until(ScriptCommand c, bool met)
     {
         if (met) return Outcome.Next;
-        if (progress >= c.Frames) throw Fail(c, $"{failure} after {c.Frames * ScriptClock.FrameTime:0.##} s.");
-        return Outcome.Blocked;
+        if (progress < c.Frames) return Outcome.Blocked;
+        var failure = c.Verb switch
+        {
+            ScriptVerb.WaitScene => $"the scene '{c.Text}' was not running",
+            ScriptVerb.WaitShown => $"nothing named '{c.Text}' was shown",
+            _ => $"'{c.Text}' was still shown",
+        };
+        throw Fail(c, $"{failure} after {c.Frames * ScriptClock.FrameTime:0.##} s.");
     }
 
     /// <summary>Down in one frame, up in the next: a tap the game sees begin and end.</summary>
