@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (PreferenceStress.Requested(args)) return PreferenceStress.Run(args);
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
