@@ -89,11 +89,12 @@ public sealed class SceneManager
         return index < 0 ? Failed(name, $"No scene named '{name}' in the scene list.") : Start(list[index], index);
     }
 
-    /// <summary>Loads at once on the calling thread; for tests and tools.</summary>
-    public void Load(int index)
+    /// <summary>Loads at once on the calling thread; for tests, tools and the first scene of a run.</summary>
+    public SceneLoadOperation Load(int index)
     {
         var op = LoadAsync(index);
         if (!op.IsDone) Apply(pending!);
+        return op;
     }
 
     SceneLoadOperation Start(ISceneSource source, int index)
