@@ -207,4 +207,36 @@ public sealed class HostileInputTests : IDisposable
             Assert.NotNull(s.Units.RewardHint);
         }, iter: 3000);
     }
+
+    [Fact]
+    public void Any_notification_schedule_file_loads_and_keeps_working()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlane-hostile-notify-").FullName;
+        var log = new EngineLog { EchoToConsole = false };
+        var moment = Gen.OneOf(Gen.Const("0001-01-01T00:00:00+00:00"), Gen.Const("9999-12-31T23:59:59+00:00"),
+            Gen.Const("2026-12-23T19:00:00+14:00"), Gen.Const("not a time"), Gen.DateTimeOffset.Select(d => d.ToString("O", CultureInfo.InvariantCulture)));
+        var span = Gen.OneOf(Gen.Const(TimeSpan.MaxValue), Gen.Const(TimeSpan.MinValue), Gen.Const(TimeSpan.FromTicks(1)), Gen.Const(TimeSpan.FromDays(1)), Gen.TimeSpan)
+            .Select(t => "\"" + t.ToString("c", CultureInfo.InvariantCulture) + "\"");
+        var schedule = Gen.Select(Gen.Int, moment, Gen.OneOf(span, Gen.Const("null"), Gen.Const("\"soon\"")), moment).Select((nextId, fire, repeat, next) => $$"""
+            { "nextId": {{nextId}}, "channels": [ { "id": "daily_notify", "importance": "High" }, { "id": null } ],
+              "notifications": [ { "id": "daily_notify", "channelId": "daily_notify",
+                "content": { "id": "daily_notify", "title": "Vorlane", "fireTime": "{{fire}}", "repeatInterval": {{repeat}} },
+                "nextFire": "{{next}}" }, { "id": "x" } ] }
+            """);
+        try
+        {
+            Gen.OneOf(schedule, Text).Sample(text =>
+            {
+                File.WriteAllText(Path.Combine(folder, LocalNotificationService.FileName), text);
+                using var service = new LocalNotificationService(folder, log, DesktopNotificationPresenter.LogOnly(log));
+                service.ShowDue();
+                service.RegisterChannel(new NotificationChannel("daily_notify", null, null, NotificationImportance.High));
+                Assert.NotNull(service.Schedule(new LocalNotification { Title = "Vorlane", FireTime = DateTimeOffset.UtcNow, RepeatInterval = TimeSpan.FromDays(1) }, "daily_notify"));
+            }, iter: 1000, threads: 1);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
