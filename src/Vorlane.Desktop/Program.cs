@@ -54,7 +54,9 @@ public static class Program
                 Console.Error.WriteLine($"Vorlane: the game's content is damaged: {problem}");
                 return ContentError;
             }
-            return host.Run();
+            var failures = ContentFailures.Watch(world, host);
+            int exit = host.Run();
+            return failures.Problem is null ? exit : ContentError;
         }
         catch (InvalidOperationException e)
         {

@@ -1,3 +1,5 @@
+using Vorlane.Engine;
+
 namespace Vorlane.Desktop.Tests;
 
 /// <summary>
@@ -38,6 +40,28 @@ public sealed class HostileContentTests : IDisposable
         Assert.DoesNotContain("   at ", output);
         Assert.DoesNotContain("Unhandled exception", output);
         Assert.Equal(settings, File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_load_during_play_ends_the_game_with_its_file_named()
+    {
+        var content = Path.Combine(dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes.json"),
+            "{\"scenes\": [{\"name\": \"Menu\", \"file\": \"scenes/Menu.json\"}, {\"name\": \"House\", \"file\": \"scenes/House.json\"}]}");
+        File.WriteAllText(Path.Combine(content, "scenes", "Menu.json"), "{\"objects\": [{\"name\": \"Title\"}]}");
+        File.WriteAllText(Path.Combine(content, "scenes", "House.json"), "{\"objects\": [{\"name\": \"Hall\", ");
+        var world = new World(new WorldOptions { ContentRoot = content, Log = new EngineLog { EchoToConsole = false } });
+        world.Content.LoadSceneList();
+        using var host = new DesktopHost(world, new DesktopOptions());
+        var failures = ContentFailures.Watch(world, host);
+        Assert.Null(world.Scenes.Load(0).Error);
+
+        world.Scenes.LoadAsync(1);
+        for (int i = 0; i < 3; i++) world.RunFrame(1 / 60.0);
+
+        Assert.True(host.QuitRequested);
+        Assert.StartsWith("scenes/House.json: the file is not valid JSON", failures.Problem);
     }
 
     /// <summary>The built game with its own content folder, so spoiling it leaves the real one alone.</summary>

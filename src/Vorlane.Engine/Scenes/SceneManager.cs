@@ -76,6 +76,9 @@ public sealed class SceneManager
 
     public bool IsLoading => pending is not null;
 
+    /// <summary>Raised on the main thread for every load that ends with an <see cref="SceneLoadOperation.Error"/>, after its own completion.</summary>
+    public event Action<SceneLoadOperation>? LoadFailed;
+
     public SceneLoadOperation LoadAsync(int index)
     {
         if (index < 0 || index >= list.Count)
@@ -116,6 +119,7 @@ public sealed class SceneManager
         world.Log.Error(message);
         var op = new SceneLoadOperation(name) { Error = message };
         op.Finish();
+        LoadFailed?.Invoke(op);
         return op;
     }
 
@@ -159,6 +163,7 @@ public sealed class SceneManager
         for (int i = 0; i < superseded.Count; i++) superseded[i].Finish();
         superseded.Clear();
         op.Finish();
+        if (op.Error is not null) LoadFailed?.Invoke(op);
     }
 
     void Swap(PendingLoad p)
