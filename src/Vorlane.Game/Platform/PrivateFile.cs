@@ -1,4 +1,5 @@
 using System.Text;
+using Vorlane.Engine;
 
 namespace Vorlane.Game.Platform;
 
@@ -9,14 +10,8 @@ namespace Vorlane.Game.Platform;
 internal static class PrivateFile
 {
     const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    public static void EnsureFolder(string folder)
-    {
-        if (Directory.Exists(folder)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, OwnerFolder);
-    }
+    public static void EnsureFolder(string folder) => DataFolder.Create(folder);
 
     /// <summary>Writes the whole file through a temporary sibling, then moves it into place.</summary>
     public static void WriteAllTextAtomic(string path, string text)
