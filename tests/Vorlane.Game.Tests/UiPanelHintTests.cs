@@ -52,7 +52,7 @@ public class UiPanelHintTests
         Assert.Equal("The Key will glow as you approach it.", hint._textShow!.Value);
         Assert.Equal(["Key"], hint.itemsShowed);
 
-        UiPanelFixture.Press(f.Popup.popup_Hint!, "Done/Box/BtnOk");
+        UiPanelFixture.Press(f.Popup.popup_Hint!, "Done/Box/m_Btn_Action");
         Assert.False(hint._panelGetDone.ActiveSelf);
         Rows(f).GetChild(0).SceneObject.GetComponent<Button>()!.Press();
 

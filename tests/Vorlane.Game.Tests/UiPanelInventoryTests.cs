@@ -36,7 +36,7 @@ public class UiPanelInventoryTests
         var icon = f.Popup.popup_Inventory!.Find("Panel/List/Content")!.GetChild(0).GetChild(0).SceneObject.GetComponent<Image>()!;
         Assert.Equal("Icon_Key", icon.Sprite);
 
-        UiPanelFixture.Press(f.Popup.popup_Inventory, "Panel/BtnClose");
+        UiPanelFixture.Press(f.Popup.popup_Inventory, "Panel/btnInventory");
         f.Popup.Load_Inventory(f.Canvas);
         Assert.Equal(["Key", "Note#7", "Offering"], Shown(f));
 

@@ -76,7 +76,7 @@ public class UiPanelPauseTests
 
         for (int round = 1; round <= 2; round++)
         {
-            UiPanelFixture.Press(f.Popup.popup_Pause!, "Panel/BtnResume");
+            UiPanelFixture.Press(f.Popup.popup_Pause!, "Panel/btnPause");
             Assert.Equal(round, f.Ads.Count("Func_Show_Inter"));
             Assert.True(pause.SceneObject.ActiveSelf);
             Assert.Equal(0f, f.T.TimeScale);

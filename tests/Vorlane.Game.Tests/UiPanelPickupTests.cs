@@ -26,7 +26,7 @@ public class UiPanelPickupTests
         Assert.Equal("Icon_Key", card.imageIcon!.Sprite);
         Assert.Equal("Key", card.textDetail!.Value);
 
-        UiPanelFixture.Press(panel, "BtnGet");
+        UiPanelFixture.Press(panel, "m_Btn_Action");
         Assert.Equal(1f, f.T.TimeScale);
         Assert.Equal(1, f.Ads.Count("Func_Show_Inter"));
         Assert.True(panel.SceneObject.ActiveSelf);
@@ -35,13 +35,13 @@ public class UiPanelPickupTests
 
         RunGameSeconds(f, 10);
         PickUp(f, "Axe");
-        UiPanelFixture.Press(panel, "BtnGet");
+        UiPanelFixture.Press(panel, "m_Btn_Action");
         Assert.Equal(1, f.Ads.Count("Func_Show_Inter"));
         Assert.False(panel.SceneObject.ActiveSelf);
 
         RunGameSeconds(f, 40);
         PickUp(f, "Candle");
-        UiPanelFixture.Press(panel, "BtnGet");
+        UiPanelFixture.Press(panel, "m_Btn_Action");
         Assert.Equal(2, f.Ads.Count("Func_Show_Inter"));
     }
 
@@ -55,10 +55,10 @@ public class UiPanelPickupTests
         var panel = f.Popup.popup_GetObj!;
         var pickup = UiPanelFixture.Panel<UIPopup_GetObj>(panel);
         Assert.False(pickup.bgObj!.ActiveSelf);
-        Assert.True(panel.Find("BtnGet")!.SceneObject.ActiveInHierarchy);
+        Assert.True(panel.Find("m_Btn_Action")!.SceneObject.ActiveInHierarchy);
         Assert.True(note.SceneObject.ActiveSelf);
 
-        UiPanelFixture.Press(panel, "BtnGet");
+        UiPanelFixture.Press(panel, "m_Btn_Action");
 
         Assert.False(note.SceneObject.ActiveSelf);
         Assert.Null(pickup.nowObjectShow);

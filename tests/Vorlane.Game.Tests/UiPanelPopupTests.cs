@@ -89,7 +89,7 @@ public class UiPanelPopupTests
         f.Popup.Load_UI_Mini(f.Canvas);
         f.T.Step();
 
-        UiPanelFixture.Press(f.Popup.popup_Mini!, "BtnBack");
+        UiPanelFixture.Press(f.Popup.popup_Mini!, "btnPause");
 
         Assert.True(f.Popup.popup_Control.SceneObject.ActiveSelf);
         Assert.False(f.Popup.popup_Mini!.SceneObject.ActiveSelf);
@@ -127,7 +127,7 @@ public class UiPanelPopupTests
         var panel = f.Popup.popup_Desciption!;
         Assert.Equal("Find enough sacrifices to perform the ritual", UiPanelFixture.Panel<UI_Description>(panel).txtDescription!.Value);
 
-        UiPanelFixture.Press(panel, "Box/BtnClose");
+        UiPanelFixture.Press(panel, "Box/m_Btn_Action");
 
         Assert.False(panel.SceneObject.ActiveSelf);
         Assert.Equal(1f, f.T.TimeScale);
