@@ -19,11 +19,15 @@ public class UiPanelPickupTests
     {
         using var f = new UiPanelFixture();
         f.Ads.InterLoaded = true;
+        var key = f.Item("Key", ItemType.key);
+        f.Player.itemArray.items.Add(key);
         PickUp(f, "Key");
         var panel = f.Popup.popup_GetObj!;
         var card = UiPanelFixture.Panel<UIPopup_GetObj>(panel);
         Assert.True(card.bgObj!.ActiveSelf);
         Assert.Equal("Icon_Key", card.imageIcon!.Sprite);
+        // Not painted yet: the window is asked to picture the key just taken.
+        Assert.Contains(f.World.Images.PendingIconRequests, r => r.Name == "Icon_Key" && r.Model == key.SceneObject);
         Assert.Equal("Key", card.textDetail!.Value);
 
         UiPanelFixture.Press(panel, "m_Btn_Action");

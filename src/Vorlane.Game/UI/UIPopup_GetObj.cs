@@ -32,7 +32,7 @@ public sealed class UIPopup_GetObj : Component
         if (!objActive.IsAlive())
         {
             bgObj?.SetActive(true);
-            if (imageIcon is not null) imageIcon.Sprite = icon ?? "";
+            if (imageIcon is not null) imageIcon.Sprite = CardIcon(icon);
             if (textDetail is not null) textDetail.Value = strTitle;
             return;
         }
@@ -47,6 +47,21 @@ public sealed class UIPopup_GetObj : Component
         var ads = GameSettingMgr.Instance?.adsBase;
         if (ads is null) Close();
         else ads.Func_Show_Interstitial(Close, false);
+    }
+
+    /// <summary>
+    /// The card's picture: a sprite not painted yet is pictured from the item just taken (the
+    /// newest held item of that sprite), so the card never shows an empty white square.
+    /// </summary>
+    string CardIcon(string? icon)
+    {
+        if (string.IsNullOrEmpty(icon)) return UiIcons.Item;
+        if (World.Images.Contains(icon)) return icon;
+        var held = GameMgr.Instance.OrNull()?._characterAction.OrNull()?.itemArray.items;
+        if (held is null) return icon;
+        for (int i = held.Count - 1; i >= 0; i--)
+            if (held[i].IsAlive() && held[i]._spriteShow == icon) return UiItemIcon.For(World, held[i]);
+        return icon;
     }
 
     void Close()
