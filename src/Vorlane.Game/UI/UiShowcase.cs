@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
+using Vorlane.Game.Flow;
 using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.UI;
@@ -50,6 +51,8 @@ public sealed class UiShowcase : Component
     void Show(int index)
     {
         World.Time.TimeScale = 1f;
+        // A panel put away by the showcase rather than by its own button leaves its banner behind.
+        GameSettingMgr.Instance.OrNull()?.adsBase?.Func_Hide_Banner_Medium();
         HideAll();
         popups!.Load_UI_Control(canvas);
         hud = popups.popup_Control?.SceneObject;
