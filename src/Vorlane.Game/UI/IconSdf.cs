@@ -68,20 +68,9 @@ internal static class IconSdf
         return (pa - ba * h).Length() - halfWidth;
     }
 
-    /// <summary>A triangle, corners counter-clockwise; exact inside, close enough outside for a soft edge.</summary>
-    public static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) =>
-        MathF.Max(Edge(p, a, b), MathF.Max(Edge(p, b, c), Edge(p, c, a)));
-
     public static float Union(float a, float b) => MathF.Min(a, b);
 
     public static float Subtract(float a, float b) => MathF.Max(a, -b);
 
     public static float Intersect(float a, float b) => MathF.Max(a, b);
-
-    static float Edge(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var d = Vector2.Normalize(b - a);
-        var outward = new Vector2(d.Y, -d.X);
-        return Vector2.Dot(p - a, outward);
-    }
 }

@@ -22,9 +22,6 @@ public static class UiIcons
     public const string Crouch = "icon_crouch";
     public const string Item = "icon_item";
     public const string Back = "icon_back";
-    public const string Home = "icon_home";
-    public const string Play = "icon_play";
-    public const string Plan = "icon_plan";
 
     const int IconSize = 128;
 
@@ -42,19 +39,7 @@ public static class UiIcons
         (Crouch, () => IconSdf.Paint(IconSize, CrouchShape)),
         (Item, () => IconSdf.Paint(IconSize, ItemShape)),
         (Back, () => IconSdf.Paint(IconSize, BackShape)),
-        (Home, () => IconSdf.Paint(IconSize, HomeShape)),
-        (Play, () => IconSdf.Paint(IconSize, PlayShape)),
-        (Plan, () => IconSdf.Paint(IconSize, PlanShape)),
     ];
-
-    /// <summary>Every name this class paints.</summary>
-    public static IEnumerable<string> Names
-    {
-        get
-        {
-            foreach (var (name, _) in all) yield return name;
-        }
-    }
 
     /// <summary>Paints the icons the world's library does not hold yet; cheap once they are there.</summary>
     public static void Ensure(World world)
@@ -128,22 +113,4 @@ public static class UiIcons
     static float BackShape(Vector2 p) =>
         Union(Segment(p, V(0.62f, 0), V(-0.5f, 0), 0.1f),
             Union(Segment(p, V(-0.55f, 0), V(-0.1f, 0.45f), 0.1f), Segment(p, V(-0.55f, 0), V(-0.1f, -0.45f), 0.1f)));
-
-    static float HomeShape(Vector2 p)
-    {
-        float walls = Box(p, V(0, -0.34f), V(0.52f, 0.42f), 0.04f);
-        float roof = Union(Segment(p, V(-0.78f, 0.12f), V(0, 0.8f), 0.1f), Segment(p, V(0, 0.8f), V(0.78f, 0.12f), 0.1f));
-        float door = Box(p, V(0, -0.56f), V(0.15f, 0.22f), 0.03f);
-        return Union(Subtract(walls, door), roof);
-    }
-
-    static float PlayShape(Vector2 p) => Triangle(p, V(-0.42f, -0.62f), V(0.66f, 0), V(-0.42f, 0.62f)) - 0.02f;
-
-    static float PlanShape(Vector2 p)
-    {
-        float frame = MathF.Abs(Box(p, Vector2.Zero, V(0.78f, 0.62f), 0.04f)) - 0.07f;
-        float walls = Union(Segment(p, V(-0.1f, 0.62f), V(-0.1f, -0.1f), 0.06f), Segment(p, V(-0.78f, -0.1f), V(0.35f, -0.1f), 0.06f));
-        float door = Segment(p, V(0.35f, -0.1f), V(0.35f, -0.62f), 0.06f);
-        return Union(frame, Union(walls, door));
-    }
 }
