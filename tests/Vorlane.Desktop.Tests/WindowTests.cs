@@ -61,7 +61,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// The game as a player meets it, played by a window script through the real controls: the
-    /// splash and its first advertisement, the start menu, Play, the loading overlay and the
+    /// splash and its first advertisement (when one fills), the start menu, Play, the loading overlay and the
     /// level (scene 1). The pictures stay in window-shots/game-flow next to the tests to look at.
     /// </summary>
     [Fact]
@@ -177,14 +177,16 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     static string FlowScript(string level, bool playLevel) => $"""
-        # A fresh installation: the splash waits for its first advertisement, which is closed.
+        # A fresh installation: the splash gives way to its first advertisement, or after 4 s to
+        # nothing, as the local ad network leaves one request in ten unfilled. An advertisement
+        # is closed once it may be.
         frames 2
         screenshot 01-splash.png
-        wait shown Close 10
+        wait hidden UiSplash 15
         screenshot 02-advertisement.png
-        click Close
+        wait shown Close or hidden InterstitialAd 10
+        click Close if shown
         wait hidden InterstitialAd 5
-        wait hidden UiSplash 5
         frames 10
         screenshot 03-start-menu.png
         # The first Play goes straight to the level behind the loading overlay.
