@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Engine.UI;
 
 namespace Vorlane.Desktop.Scripting;
 
@@ -89,11 +90,7 @@ internal sealed class ScriptRunner
             case ScriptVerb.Click:
                 return Click(ToWindow(world, c.To));
             case ScriptVerb.ClickButton:
-                if (progress > 0) return Click(Input.Pointer);
-                var button = KeyBindingMap.FindShown(world, c.Text);
-                if (button is null && c.IfShown) return Outcome.Next;
-                if (button is null) throw Fail(c, $"no shown button named '{c.Text}' to click.");
-                return Click(Centre(button, world));
+                return ClickButton(c, world);
             case ScriptVerb.Drag:
                 return Drag(c, world);
             case ScriptVerb.Screenshot:
@@ -141,6 +138,16 @@ internal sealed class ScriptRunner
         return Outcome.EndsFrame;
     }
 
+    /// <summary>A click at the centre of the shown button of that name, found when the click starts.</summary>
+    Outcome ClickButton(ScriptCommand c, World world)
+    {
+        if (progress > 0) return Click(Input.Pointer);
+        var button = KeyBindingMap.FindShown(world, c.Text);
+        if (button is null && c.IfShown) return Outcome.Next;
+        if (button is null) throw Fail(c, $"no shown button named '{c.Text}' to click.");
+        return Click(Centre(button, world));
+    }
+
     /// <summary>Down at the start, along the line for its frames, up at the end.</summary>
     Outcome Drag(ScriptCommand c, World world)
     {
@@ -161,7 +168,7 @@ internal sealed class ScriptRunner
     }
 
     /// <summary>The centre of a button, in window pixels.</summary>
-    static Vector2 Centre(Vorlane.Engine.UI.Button button, World world)
+    static Vector2 Centre(Button button, World world)
     {
         var centre = button.RectTransform.ScreenRect.Center;
         // Engine screens count y up from the bottom edge; the window counts down from the top.
