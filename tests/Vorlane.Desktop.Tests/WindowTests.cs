@@ -177,16 +177,17 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     static string FlowScript(string level, bool playLevel) => $"""
-        # A fresh installation: the splash gives way to its first advertisement, or after 4 s to
-        # nothing, as the local ad network leaves one request in ten unfilled. An advertisement
-        # is closed once it may be.
+        # A fresh installation: the splash waits for its first advertisement, or gives up after
+        # 4 s, as the local ad network leaves one request in ten unfilled. An advertisement is
+        # closed once it may be, which may be what ends the splash.
         frames 2
         screenshot 01-splash.png
-        wait hidden UiSplash 15
-        screenshot 02-advertisement.png
+        wait shown InterstitialAd or hidden UiSplash 15
         wait shown Close or hidden InterstitialAd 10
+        screenshot 02-advertisement.png
         click Close if shown
         wait hidden InterstitialAd 5
+        wait hidden UiSplash 5
         frames 10
         screenshot 03-start-menu.png
         # The first Play goes straight to the level behind the loading overlay.
