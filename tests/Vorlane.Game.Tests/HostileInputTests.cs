@@ -239,4 +239,21 @@ public sealed class HostileInputTests : IDisposable
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_stored_setting_that_is_no_number_gives_its_default_and_a_warning(float stored)
+    {
+        var flow = f.Flow;
+        flow.Store.SetFloat(GameSettingMgr.KeySensitive, stored);
+        flow.Store.SetFloat(GameSettingMgr.KeySound, stored);
+        flow.Store.SetInt(GameSettingMgr.KeyModePlayed, 2);
+
+        var settings = flow.AddSettings();
+
+        Assert.Equal((5f, 1f, 2), (settings.SensitiveSpeed, settings.SoundVolume, settings.ModePlay));
+        Assert.Equal(2, flow.T.Warnings.Count(w => w.StartsWith("Stored setting", StringComparison.Ordinal)));
+    }
 }
