@@ -256,4 +256,29 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal((5f, 1f, 2), (settings.SensitiveSpeed, settings.SoundVolume, settings.ModePlay));
         Assert.Equal(2, flow.T.Warnings.Count(w => w.StartsWith("Stored setting", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public async Task An_analytics_line_cut_short_by_a_crash_stays_apart_from_the_next_event()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlane-hostile-analytics-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, LocalAnalytics.FileName);
+            File.WriteAllText(file, "{\"time\":\"2026-12-23T02:00:00+00:00\",\"event\":\"level_start\",\"parameter\":null}\n{\"time\":\"2026-12-2");
+            var analytics = new LocalAnalytics(folder, f.World.Log);
+            await analytics.CheckAndFixDependenciesAsync();
+            analytics.SetAnalyticsCollectionEnabled(true);
+            analytics.LogEvent(AnalyticsNames.EventLevelStart);
+
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(3, lines.Length);
+            Assert.Equal("{\"time\":\"2026-12-2", lines[1]);
+            using var last = System.Text.Json.JsonDocument.Parse(lines[2]);
+            Assert.Equal("level_start", last.RootElement.GetProperty("event").GetString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
