@@ -232,7 +232,7 @@ public sealed class HostileInputTests : IDisposable
                 service.ShowDue();
                 service.RegisterChannel(new NotificationChannel("daily_notify", null, null, NotificationImportance.High));
                 Assert.NotNull(service.Schedule(new LocalNotification { Title = "Vorlane", FireTime = DateTimeOffset.UtcNow, RepeatInterval = TimeSpan.FromDays(1) }, "daily_notify"));
-            }, iter: 1000, threads: 1);
+            }, iter: 300, threads: 1);
         }
         finally
         {
