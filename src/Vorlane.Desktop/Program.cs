@@ -1,3 +1,4 @@
+using Vorlane.Desktop.Scripting;
 using Vorlane.Engine;
 using Vorlane.Game;
 using Vorlane.Game.Platform;
@@ -23,6 +24,16 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        ScriptRunner? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            if (!ScriptParser.TryLoad(scriptPath, out var parsed, out error))
+            {
+                Console.Error.WriteLine($"Vorlane: {error}");
+                return 2;
+            }
+            script = new ScriptRunner(parsed);
+        }
         if (!TryOpenPreferences(args, out var preferences, out var dataFolder, out var log, out error))
         {
             Console.Error.WriteLine($"Vorlane: --data-dir: {error}");
@@ -46,7 +57,7 @@ public static class Program
 
         try
         {
-            using var host = new DesktopHost(world, options);
+            using var host = new DesktopHost(world, options, script);
             var first = world.Scenes.Load(scene);
             if (first.Error is { } problem)
             {
