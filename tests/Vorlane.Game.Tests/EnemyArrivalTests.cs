@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Game.Player;
 
 namespace Vorlane.Game.Tests;
 
@@ -30,6 +31,7 @@ public class EnemyArrivalTests
             {
                 var wardrobe = F.AddBox("Wardrobe", new Vector3(0f, 1f, distance), new Vector3(0.9f, 2.2f, 0.9f), EnemyFixture.HideLayer);
                 Zone = wardrobe.SceneObject.AddComponent<FindReceiver>();
+                wardrobe.SceneObject.AddComponent<HideScript>();
                 F.Hide(wardrobe.Transform);
             }
             F.ArriveInPursuit();
@@ -58,6 +60,9 @@ public class EnemyArrivalTests
             case "found":
                 Assert.True(enemy.isAttack);
                 Assert.Same(enemy.fsm_Walk, enemy.currentState);
+                // The hiding place, with nothing to give way, sends the enemy flying at the player.
+                f.T.Step();
+                Assert.Equal("Fly", f.EnemyAnimator.CurrentStateName);
                 break;
             case "lost":
                 Assert.False(enemy.isFind);
@@ -99,6 +104,9 @@ public class EnemyArrivalTests
         Assert.True(clock.Elapsed.TotalSeconds >= 0.99, $"the death came after {clock.Elapsed.TotalSeconds:F2} s");
         Thread.Sleep(400);
         Assert.Equal(1, f.World.MainThread.Pending);
+        Assert.False(f.Hub.isEnd);
+        f.T.Step();
+        Assert.True(f.Hub.isEnd, "the player died");
     }
 
     [Fact]
@@ -122,6 +130,7 @@ public class EnemyArrivalTests
         Assert.InRange(death, 1.24, 1.75);
         Assert.False(enemy.isAttack);
         Assert.True(hit.Enabled);
+        Assert.True(f.Hub.isEnd, "the player died");
         // The player was turned to face the enemy, which stands behind them along -z.
         Assert.True(Vector3.Dot(f.Player.Transform.Forward, -Vector3.UnitZ) > 0.99f);
         Assert.Equal(1, f.OneShots("JumpScare"));
