@@ -75,24 +75,22 @@ public sealed class HostileInputTests : IDisposable
     [Fact]
     public void Garbled_entries_are_skipped_and_every_good_entry_around_them_restores_in_order()
     {
-        var mixed = Gen.Select(Entry, Gen.Bool).Array[0, 8].SelectMany(entries => Garbage.Array[entries.Length + 1].Select(junk => (entries, junk)));
-        mixed.Sample(((((string Name, Vector3 Position), bool) [] entries, string[] junk) m) =>
+        var mixed = Entry.Array[0, 8].SelectMany(entries => Garbage.Array[entries.Length + 1].Select(junk => (entries, junk)));
+        mixed.Sample(m =>
         {
+            // Junk before, between and after the good entries.
             var text = new StringBuilder(m.junk[0]).Append(';');
-            var good = new List<(string, Vector3)>();
             for (int i = 0; i < m.entries.Length; i++)
             {
-                var ((name, position), _) = m.entries[i];
-                GamePlayMgr.ItemSave.Append(text, name, position);
-                good.Add((name, position));
+                GamePlayMgr.ItemSave.Append(text, m.entries[i].Name, m.entries[i].Position);
                 text.Append(m.junk[i + 1]).Append(';');
             }
             var mgr = Restore(text.ToString());
-            Assert.Equal(good.Count, mgr.itemSaves.Count);
-            for (int i = 0; i < good.Count; i++)
+            Assert.Equal(m.entries.Length, mgr.itemSaves.Count);
+            for (int i = 0; i < m.entries.Length; i++)
             {
-                Assert.Equal(good[i].Item1, mgr.itemSaves[i].nameSave);
-                Close(good[i].Item2, mgr.itemSaves[i].posSave);
+                Assert.Equal(m.entries[i].Name, mgr.itemSaves[i].nameSave);
+                Close(m.entries[i].Position, mgr.itemSaves[i].posSave);
             }
         }, iter: 500, threads: 1);
     }
