@@ -123,6 +123,7 @@ public sealed class DesktopHost : IDisposable
         long allocPaint1 = GC.GetAllocatedBytesForCurrentThread();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        if (FrameCount == 0) stats.FirstFrameShown();
         long t3 = Stopwatch.GetTimestamp();
         World.EndFrame();
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();

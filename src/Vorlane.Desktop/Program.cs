@@ -7,8 +7,12 @@ namespace Vorlane.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code when a content file is missing or malformed (2 is a bad command line, 1 a failed window).</summary>
+    public const int ContentError = 3;
+
     public static int Main(string[] args)
     {
+        if (PreferenceStress.Requested(args)) return PreferenceStress.Run(args);
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
@@ -38,7 +42,11 @@ public static class Program
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
         AttachPlatform(world, dataFolder);
-        GameBoot.Prepare(world);
+        if (!TryPrepare(world, out error))
+        {
+            Console.Error.WriteLine($"Vorlane: {error}");
+            return ContentError;
+        }
         world.Scenes.Add(TestScene.Source);
         if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
         if (!TryChooseScene(world, options, out int scene, out error))
@@ -50,13 +58,37 @@ public static class Program
         try
         {
             using var host = new DesktopHost(world, options, script);
-            world.Scenes.Load(scene);
-            return host.Run();
+            var first = world.Scenes.Load(scene);
+            if (first.Error is { } problem)
+            {
+                // Nothing to show: say which file is wrong before a window opens, and stop.
+                Console.Error.WriteLine($"Vorlane: the game's content is damaged: {problem}");
+                return ContentError;
+            }
+            var failures = ContentFailures.Watch(world, host);
+            int exit = host.Run();
+            return failures.Problem is null ? exit : ContentError;
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"Vorlane: {e.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>Readies the game; a missing or malformed scene list is reported by file, not by a stack trace.</summary>
+    static bool TryPrepare(World world, out string error)
+    {
+        error = "";
+        try
+        {
+            GameBoot.Prepare(world);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            error = $"the game's content is damaged: {e.Message}";
+            return false;
         }
     }
 

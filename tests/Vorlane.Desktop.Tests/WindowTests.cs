@@ -81,7 +81,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
 
         var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(4));
-        Assert.True(exit == 0, $"exit code {exit}:\n{log}");
+        // Without a level file the game stops with the content-error code once Play asks for it.
+        Assert.True(exit == 0 || (levelMissing is not null && exit == 3), $"exit code {exit}:\n{log}");
         output.WriteLine($"pictures in {shots}");
 
         var splash = PngReader.Read(Path.Combine(shots, "01-splash.png"));
