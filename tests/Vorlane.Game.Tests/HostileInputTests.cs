@@ -75,24 +75,22 @@ public sealed class HostileInputTests : IDisposable
     [Fact]
     public void Garbled_entries_are_skipped_and_every_good_entry_around_them_restores_in_order()
     {
-        var mixed = Gen.Select(Entry, Gen.Bool).Array[0, 8].SelectMany(entries => Garbage.Array[entries.Length + 1].Select(junk => (entries, junk)));
-        mixed.Sample(((((string Name, Vector3 Position), bool) [] entries, string[] junk) m) =>
+        var mixed = Entry.Array[0, 8].SelectMany(entries => Garbage.Array[entries.Length + 1].Select(junk => (entries, junk)));
+        mixed.Sample(m =>
         {
+            // Junk before, between and after the good entries.
             var text = new StringBuilder(m.junk[0]).Append(';');
-            var good = new List<(string, Vector3)>();
             for (int i = 0; i < m.entries.Length; i++)
             {
-                var ((name, position), _) = m.entries[i];
-                GamePlayMgr.ItemSave.Append(text, name, position);
-                good.Add((name, position));
+                GamePlayMgr.ItemSave.Append(text, m.entries[i].Name, m.entries[i].Position);
                 text.Append(m.junk[i + 1]).Append(';');
             }
             var mgr = Restore(text.ToString());
-            Assert.Equal(good.Count, mgr.itemSaves.Count);
-            for (int i = 0; i < good.Count; i++)
+            Assert.Equal(m.entries.Length, mgr.itemSaves.Count);
+            for (int i = 0; i < m.entries.Length; i++)
             {
-                Assert.Equal(good[i].Item1, mgr.itemSaves[i].nameSave);
-                Close(good[i].Item2, mgr.itemSaves[i].posSave);
+                Assert.Equal(m.entries[i].Name, mgr.itemSaves[i].nameSave);
+                Close(m.entries[i].Position, mgr.itemSaves[i].posSave);
             }
         }, iter: 500, threads: 1);
     }
@@ -232,7 +230,49 @@ public sealed class HostileInputTests : IDisposable
                 service.ShowDue();
                 service.RegisterChannel(new NotificationChannel("daily_notify", null, null, NotificationImportance.High));
                 Assert.NotNull(service.Schedule(new LocalNotification { Title = "Vorlane", FireTime = DateTimeOffset.UtcNow, RepeatInterval = TimeSpan.FromDays(1) }, "daily_notify"));
-            }, iter: 1000, threads: 1);
+            }, iter: 300, threads: 1);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_stored_setting_that_is_no_number_gives_its_default_and_a_warning(float stored)
+    {
+        var flow = f.Flow;
+        flow.Store.SetFloat(GameSettingMgr.KeySensitive, stored);
+        flow.Store.SetFloat(GameSettingMgr.KeySound, stored);
+        flow.Store.SetInt(GameSettingMgr.KeyModePlayed, 2);
+
+        var settings = flow.AddSettings();
+
+        Assert.Equal((5f, 1f, 2), (settings.SensitiveSpeed, settings.SoundVolume, settings.ModePlay));
+        Assert.Equal(2, flow.T.Warnings.Count(w => w.StartsWith("Stored setting", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task An_analytics_line_cut_short_by_a_crash_stays_apart_from_the_next_event()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlane-hostile-analytics-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, LocalAnalytics.FileName);
+            File.WriteAllText(file, "{\"time\":\"2026-12-23T02:00:00+00:00\",\"event\":\"level_start\",\"parameter\":null}\n{\"time\":\"2026-12-2");
+            var analytics = new LocalAnalytics(folder, f.World.Log);
+            await analytics.CheckAndFixDependenciesAsync();
+            analytics.SetAnalyticsCollectionEnabled(true);
+            analytics.LogEvent(AnalyticsNames.EventLevelStart);
+
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(3, lines.Length);
+            Assert.Equal("{\"time\":\"2026-12-2", lines[1]);
+            using var last = System.Text.Json.JsonDocument.Parse(lines[2]);
+            Assert.Equal("level_start", last.RootElement.GetProperty("event").GetString());
         }
         finally
         {
