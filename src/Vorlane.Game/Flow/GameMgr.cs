@@ -67,8 +67,9 @@ public sealed class GameMgr : SceneSingleton<GameMgr>
     async Task TaskDelayAction(float timeDelay, Action? callBack)
     {
         var mainThread = World.MainThread;
+        var clock = PlatformServices.For(World).Time;
         int milliseconds = float.IsFinite(timeDelay) && timeDelay > 0 ? (int)Math.Min(Math.Round(timeDelay * 1000.0), int.MaxValue) : 0;
-        if (milliseconds > 0) await Task.Delay(milliseconds).ConfigureAwait(false);
+        if (milliseconds > 0) await Task.Delay(TimeSpan.FromMilliseconds(milliseconds), clock).ConfigureAwait(false);
         mainThread.Post(() =>
         {
             if (this.IsAlive()) callBack?.Invoke();

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Vorlane.Engine;
+using Vorlane.Game.Player;
+using Vorlane.Game.WorldObjects;
+
+namespace Vorlane.Game.Bots;
+
+/// <summary>
+/// The level's conventions as a bot reads them: what can be used now (items it may take, doors
+/// it can open with what it holds, drawers, special objects whose tool it has, the dial lock once
+/// it knows the code, the ritual spots once it carries their item), and which of them is the
+/// nearest to walk to. Things that failed are set aside until something changes.
+/// </summary>
+public sealed class BotMap
+{
+    static readonly string[] Tags =
+    [
+        CharacterAction.TagItem, CharacterAction.TagDoor, CharacterAction.TagDrawer, CharacterAction.TagSpecialObject,
+        CharacterAction.TagBowl, CharacterAction.TagStarBlood, CharacterAction.TagCandle,
+    ];
+
+    readonly World world;
+    readonly List<Collider> colliders = new();
+    readonly HashSet<Transform> used = new();
+    readonly Dictionary<Transform, int> setAside = new();
+    readonly NavPath path = new();
+
+    public BotMap(World world) => this.world = world;
+
+    /// <summary>Bumped on every success; what was set aside is tried again after it changes.</summary>
+    public int Progress { get; private set; }
+
+    /// <summary>The dial lock's code, once read from its note.</summary>
+    public string? Code { get; set; }
+
+    public void Succeeded(Transform target, bool once)
+    {
+        Progress++;
+        if (once) used.Add(target);
+        setAside.Remove(target);
+    }
+
+    public void SetAside(Transform target) => setAside[target] = Progress;
+
+    /// <summary>Forgets what was set aside and used, for a fresh load of the level.</summary>
+    public void Reset()
+    {
+        used.Clear();
+        setAside.Clear();
+        Progress++;
+    }
+
+    /// <summary>The usable thing with the shortest walk to it, or null when there is none.</summary>
+    public Transform? Nearest(CharacterAction player)
+    {
+        colliders.Clear();
+        world.FindAll(colliders);
+        Transform? best = null;
+        float bestCost = float.PositiveInfinity;
+        foreach (var collider in colliders)
+        {
+            if (collider.IsTrigger) continue;
+            var target = collider.Transform;
+            if (target == best || !IsTagged(target.SceneObject) || !Usable(target, player)) continue;
+            float cost = Cost(player, AimPoint(target), target.SceneObject.Tag);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = target;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether the player can do something with it now.</summary>
+    public bool Usable(Transform target, CharacterAction player)
+    {
+        if (used.Contains(target) || !target.SceneObject.ActiveInHierarchy) return false;
+        if (setAside.TryGetValue(target, out int at) && at == Progress) return false;
+        var obj = target.SceneObject;
+        var items = player.itemArray;
+        var flags = player.levelCondition;
+        switch (obj.Tag)
+        {
+            case CharacterAction.TagItem:
+                var item = obj.GetComponent<Item>();
+                return item is not null && !items.items.Contains(item) && (item.typeUnlock == ItemType.none || items.HasType(item.typeUnlock));
+            case CharacterAction.TagDoor:
+                return DoorOf(target) is { } door && CanOpenDoor(door, items);
+            case CharacterAction.TagDrawer:
+                return DrawerOf(target) is { } drawer && !drawer._isOpen && drawer.CanOpen();
+            case CharacterAction.TagSpecialObject:
+                return UsableSpecial(obj, items);
+            case CharacterAction.TagBowl:
+                return items.HasType(ItemType.obj) && !(flags.isBook && flags.isCat);
+            case CharacterAction.TagStarBlood:
+                return items.HasType(ItemType.body) && !flags.isZombie;
+            case CharacterAction.TagCandle:
+                return items.HasType(ItemType.candle) && !flags.isCandle;
+        }
+        return false;
+    }
+
+    bool UsableSpecial(SceneObject obj, ItemArray items)
+    {
+        var special = obj.GetComponent<ObjectInteractive>();
+        if (special is null) return false;
+        if (special is PuzzleObj puzzle) return Code is not null && Code.Length == puzzle.puzzle.Count;
+        if (special is LightningPuzzle) return false;
+        return special.itemTypeAction == ItemType.none || items.HasType(special.itemTypeAction);
+    }
+
+    /// <summary>A shut door the player may open: unlocked, or locked with a key of its number in hand.</summary>
+    public static bool CanOpenDoor(NormalDoorObject door, ItemArray items)
+    {
+        if (door._isOpen || door._isChange) return false;
+        if (!door._isLockWithKey || door._isUnlocked) return true;
+        foreach (var item in items.items)
+            if (item.itemType == ItemType.key && item.idLock == door._idKeyUnlock) return true;
+        return false;
+    }
+
+    public static NormalDoorObject? DoorOf(Transform target) =>
+        target.SceneObject.GetComponent<NormalDoorObject>() ?? target.Parent?.SceneObject.GetComponent<NormalDoorObject>();
+
+    public static WoodenObject? DrawerOf(Transform target) =>
+        target.SceneObject.GetComponent<WoodenObject>() ?? target.Parent?.SceneObject.GetComponent<WoodenObject>();
+
+    /// <summary>Where to point the view: the middle of the thing's collider.</summary>
+    public static Vector3 AimPoint(Transform target)
+    {
+        var collider = target.SceneObject.GetComponent<Collider>();
+        return collider is null ? target.Position : collider.Bounds.Center;
+    }
+
+    static bool IsTagged(SceneObject obj)
+    {
+        foreach (var tag in Tags)
+            if (obj.CompareTag(tag)) return true;
+        return false;
+    }
+
+    // The walk there, with ritual steps first (they finish the level) and doors last (they only lead on).
+    float Cost(CharacterAction player, Vector3 point, string tag)
+    {
+        float walk = WalkLength(player.Transform.Position, point);
+        if (float.IsPositiveInfinity(walk)) return walk;
+        return tag switch
+        {
+            CharacterAction.TagBowl or CharacterAction.TagStarBlood or CharacterAction.TagCandle => walk - 100f,
+            CharacterAction.TagDoor => walk + 4f,
+            _ => walk,
+        };
+    }
+
+    float WalkLength(Vector3 from, Vector3 to)
+    {
+        if (!world.Navigation.CalculatePath(from, to, path)) return Vector3.Distance(from, to);
+        if (path.Status != NavPathStatus.Complete && Vector3.Distance(path.End, to) > 2.5f) return float.PositiveInfinity;
+        return path.Length;
+    }
+}
