@@ -16,7 +16,8 @@ namespace Vorlane.Game.Tests;
 /// north to room B (z 6..12): the ritual's bowl, star and candle spot, the dial lock with an
 /// offering inside, a log box with an offering beneath its logs and a knife-opened compartment
 /// holding the candle. Planks nailed across a doorway in B's east wall close off a closet with
-/// the axe and the body. The enemy patrols room B.
+/// the axe and the body. The enemy patrols room D (x 6..12, z 0..6), east of A, behind a door
+/// locked with a key that does not exist, or through an open doorway when the enemy is let loose.
 /// </summary>
 public static class BotHouse
 {
@@ -24,7 +25,7 @@ public static class BotHouse
     public const int HideLayer = 11;
     public static readonly Vector3 PlayerStart = new(3f, 0f, 1.5f);
 
-    public static void Build(World world, bool lockedDoor = true)
+    public static void Build(World world, bool enemyLocked = true)
     {
         var level = world.CreateObject("Level");
         var t = level.Transform;
@@ -34,13 +35,19 @@ public static class BotHouse
         var door = Place(world, "World/Door", t, new Vector3(2.55f, 0f, 6f));
         var doorObj = door.GetComponent<NormalDoorObject>()!;
         doorObj._angle = -90f; // swings into room B, away from whoever opens it from A
-        doorObj._isLockWithKey = lockedDoor;
-        doorObj._idKeyUnlock = lockedDoor ? 1 : -1;
+        doorObj._isLockWithKey = true;
+        doorObj._idKeyUnlock = 1;
+        if (enemyLocked)
+        {
+            var enemyDoor = Place(world, "World/Door", t, new Vector3(6f, 0f, 2.55f), -90f).GetComponent<NormalDoorObject>()!;
+            enemyDoor._isLockWithKey = true;
+            enemyDoor._idKeyUnlock = 9;
+        }
 
         var placed = new List<Item>();
         var drawer = Place(world, "World/Drawer", t, new Vector3(1f, 0f, 0.35f), 180f);
         var box = drawer.Transform.Find("DrawerBox")!;
-        var key = ItemAt(world, "Items/Key", box, new Vector3(0f, 0.02f, 0.05f), placed, kinematic: true);
+        var key = ItemAt(world, "Items/Key", box, new Vector3(0f, 0.02f, 0f), placed, kinematic: true);
         key.idLock = 1;
         ItemAt(world, "Items/Crowbar", t, new Vector3(4.5f, 0f, 2.5f), placed);
         ItemAt(world, "Items/Knife", t, new Vector3(1.5f, 0f, 4f), placed);
@@ -59,11 +66,17 @@ public static class BotHouse
         Spot(world, t, CharacterAction.TagStarBlood, new Vector3(3f, 0.02f, 9f), new Vector3(1.4f, 0.04f, 1.4f));
         Spot(world, t, CharacterAction.TagCandle, new Vector3(4.5f, 0.8f, 8f), new Vector3(0.2f, 0.2f, 0.2f));
 
-        Place(world, "World/Plank", t, new Vector3(6f, 0f, 7.5f), 90f);
+        // The planks carve the way shut instead of being baked in, so the closet joins the
+        // walkable surface once they are gone.
+        var plank = Place(world, "World/Plank", t, new Vector3(6f, 0f, 7.5f), 90f);
+        var plankObstacle = plank.AddComponent<NavMeshObstacle>();
+        plankObstacle.Center = new Vector3(0f, 1.1f, 0f);
+        plankObstacle.Size = new Vector3(1.1f, 1.3f, 0.3f);
         ItemAt(world, "Items/Axe", t, new Vector3(7.5f, 0f, 8.2f), placed);
         ItemAt(world, "Items/Body", t, new Vector3(8.2f, 0f, 7.4f), placed);
 
-        world.Navigation.Bake(new NavBakeSettings { CellSize = 0.2f });
+        world.Navigation.Bake(new NavBakeSettings { CellSize = 0.1f });
+        plankObstacle.Carving = true;
 
         var (hud, joystick) = Hud(world, out var canvas);
         var hub = Hub(world, canvas, hud, dialLock.GetComponentInChildren<PuzzleObj>()!, placed, doorObj, key);
@@ -73,7 +86,7 @@ public static class BotHouse
 
     static void Floor(World world, Transform parent)
     {
-        var floor = Box(world, "Floor", parent, new Vector3(4.5f, -0.1f, 6f), new Vector3(9f, 0.2f, 12f));
+        var floor = Box(world, "Floor", parent, new Vector3(6f, -0.1f, 6f), new Vector3(12f, 0.2f, 12f));
         floor.SceneObject.AddComponent<NavWalkable>();
     }
 
@@ -81,7 +94,11 @@ public static class BotHouse
     {
         Wall(world, t, 0f, 0f, 6f, 0f);           // A south
         Wall(world, t, 0f, 0f, 0f, 12f);          // west of A and B
-        Wall(world, t, 6f, 0f, 6f, 6f);           // A east
+        Wall(world, t, 6f, 0f, 6f, 2.55f);        // A/D, below the enemy's doorway
+        Wall(world, t, 6f, 3.45f, 6f, 6f);        // A/D, above it
+        Wall(world, t, 6f, 0f, 12f, 0f);          // D south
+        Wall(world, t, 12f, 0f, 12f, 6f);         // D east
+        Wall(world, t, 9f, 6f, 12f, 6f);          // D north, beside the closet
         Wall(world, t, 0f, 6f, 2.55f, 6f);        // A/B, left of the door
         Wall(world, t, 3.45f, 6f, 9f, 6f);        // A/B right of the door, and the closet's south
         Wall(world, t, 0f, 12f, 6f, 12f);         // B north
@@ -212,7 +229,7 @@ public static class BotHouse
         holder.SetActive(false);
         var enemyObj = world.Content.Instantiate(world.Content.LoadTemplate("Enemy/Lurker")!, holder.Transform);
         var enemy = enemyObj.GetComponent<LurkerAIController>()!;
-        Vector3[] patrol = [new(1.5f, 0f, 7.5f), new(4.5f, 0f, 10.5f), new(1.5f, 0f, 10.5f), new(4.5f, 0f, 7.5f)];
+        Vector3[] patrol = [new(7.5f, 0f, 1.5f), new(10.5f, 0f, 4.5f), new(10.5f, 0f, 1.5f), new(7.5f, 0f, 4.5f)];
         foreach (var p in patrol)
         {
             var point = world.CreateObject("PatrolPoint", holder.Transform);
@@ -239,7 +256,7 @@ public static class BotHouse
         player.posCheck = new Vector3(0f, 1.4f, 0f);
         player._defaultCamPos = new Vector3(0f, 1.4f, 0f);
         player._standDownCamPos = new Vector3(0f, 0.6f, 0f);
-        player._characterData._layerCheck = (1 << 8) | (1 << 9) | (1 << 10);
+        player._characterData._layerCheck = 1 | (1 << 8) | (1 << 9);
         player._characterData._rangeCheck = 2f;
         var body = obj.AddComponent<FirstPersonController>();
         body.m_IsWalking = true;

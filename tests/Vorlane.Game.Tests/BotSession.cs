@@ -22,7 +22,7 @@ public sealed class BotSession : IDisposable
     public readonly LocalAdSdk Ads;
     readonly LocalNotificationService notifications;
 
-    public BotSession(int seed, bool lockedDoor = true, AdSettings? ads = null, IPreferenceStore? preferences = null)
+    public BotSession(int seed, bool enemyLocked = true, AdSettings? ads = null, IPreferenceStore? preferences = null)
     {
         T = new TestWorld(seed, contentRoot: FlowFixture.GameContent, preferences: preferences);
         Time = new ManualTimeProvider(T.Clock);
@@ -37,7 +37,7 @@ public sealed class BotSession : IDisposable
         SoundBank.RegisterAll(world.Audio.Clips);
         world.Scenes.Add(new ContentSceneSource(world.Content, GameBoot.StartScene, "scenes/Start.json"));
         if (HasRealHouse) world.Scenes.Add(new ContentSceneSource(world.Content, GameBoot.LevelScene, HouseFile));
-        else world.Scenes.Add(new CodeSceneSource(GameBoot.LevelScene, (w, _) => BotHouse.Build(w, lockedDoor)));
+        else world.Scenes.Add(new CodeSceneSource(GameBoot.LevelScene, (w, _) => BotHouse.Build(w, enemyLocked)));
         // Not the very first play of the installation, so the menu asks for a mode.
         world.Preferences.SetInt(UiStart.KeyFirstPlayGame, 1);
         world.Scenes.Load(0);

@@ -7,12 +7,17 @@ public sealed class BotWinnerTests
 {
     [BotTheory]
     [InlineData(1)]
-    public void A_bot_plays_the_house_on_easy_to_the_level_complete_panel(int seed)
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed)
     {
         using var session = new BotSession(seed);
         var bot = new BotWinner(session.World, mode: 0);
         session.Run(bot, 60 * 60 * 6);
         Assert.True(bot.Outcome == BotOutcome.Done, BotSession.Story(bot));
-        Assert.True(GameMgr.Instance!._characterAction!.levelCondition.IsComplete);
+        var player = GameMgr.Instance!._characterAction!;
+        Assert.True(player.levelCondition.IsComplete);
+        Assert.False(player.isDeath);
+        Assert.Empty(session.T.Errors);
     }
 }

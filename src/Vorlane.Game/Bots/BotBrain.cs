@@ -14,8 +14,6 @@ namespace Vorlane.Game.Bots;
 /// </summary>
 public abstract class BotBrain
 {
-    static readonly string[] ModeButtons = ["BtnEasy", "BtnNormal", "BtnHard", "BtnSuperHard"];
-
     /// <summary>Frames a bot leaves a screen alone after tapping it, so one tap is not taken for two.</summary>
     const int SettleFrames = 6;
 
@@ -167,10 +165,10 @@ public abstract class BotBrain
     {
         var splash = World.FindFirst<UiSplash>();
         if (splash is not null && splash.SceneObject.ActiveInHierarchy) return;
-        if (Screen.SceneButton("BtnStart") is { } start)
+        if (Screen.MenuField("btnStart") is { } start)
         {
             var menu = World.FindFirst<UiStart>();
-            if (menu is not null && menu.nowModeSelect != Mode && Screen.SceneButton(ModeButtons[Mode]) is { } mode)
+            if (menu is not null && menu.nowModeSelect != Mode && Screen.MenuButton(UiStartAction.SelectType, Mode) is { } mode)
             {
                 Press(mode);
                 return;
@@ -179,6 +177,6 @@ public abstract class BotBrain
             Press(start);
             return;
         }
-        if (Screen.SceneButton("BtnPlay") is { } play) Press(play);
+        if (Screen.MenuButton(UiStartAction.ViewStart) is { } play) Press(play);
     }
 }

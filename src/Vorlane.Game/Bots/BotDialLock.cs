@@ -67,7 +67,7 @@ public sealed class BotDialLock
             return;
         }
         if (checkedCode) return;
-        var action = BotScreen.ButtonOn(screen.Mini, BotScreen.BtnAction);
+        var action = BotScreen.ButtonOn(screen.Mini, BotScreen.BtnMiniAction);
         if (action is null) return;
         hands.Tap(action);
         checkedCode = true;

@@ -24,30 +24,36 @@ public sealed class BotErrand
     readonly BotHands hands;
     readonly BotScreen screen;
     readonly Func<bool> done;
+    readonly Func<Transform, bool> canUse;
     Phase phase;
     int frames;
     int retries;
     float reach = 0.6f;
     Vector3 goal;
 
-    public BotErrand(BotLevel level, BotHands hands, BotScreen screen, Transform target, Func<bool> done)
+    /// <param name="done">Tells that using the thing worked.</param>
+    /// <param name="canUse">Whether something met on the way can be used now (a door with its key in hand).</param>
+    public BotErrand(BotLevel level, BotHands hands, BotScreen screen, Transform target, Func<bool> done, Func<Transform, bool> canUse)
     {
+        this.canUse = canUse;
         this.level = level;
         this.hands = hands;
         this.screen = screen;
         this.done = done;
         Target = target;
-        Point = BotMap.AimPoint(target);
         goal = StandingPoint(Point);
     }
 
     public Transform Target { get; }
-    public Vector3 Point { get; }
+    /// <summary>Where the view goes; read afresh, as things move (a drawer sliding out carries what is in it).</summary>
+    public Vector3 Point => BotMap.AimPoint(Target);
 
     /// <summary>What blocked the view when the state is <see cref="State.InTheWay"/>.</summary>
     public Transform? Obstacle { get; private set; }
 
     public string Why { get; private set; } = "";
+
+    public override string ToString() => $"{Target.SceneObject.Path}: {phase} for {frames} frames, retry {retries}";
 
     /// <summary>One frame of the trip.</summary>
     public State Step()
@@ -76,6 +82,13 @@ public sealed class BotErrand
             if (level.InReach(Point, 0f)) return Enter(Phase.Aim);
             return Retry("reached the walk's end out of reach");
         }
+        if (frames % 5 == 0 && BlockedAhead() is { } blocker)
+        {
+            if (!canUse(blocker)) return Fail($"{blocker.SceneObject.Path} is in the way");
+            Obstacle = blocker;
+            pilot.Halt();
+            return State.InTheWay;
+        }
         if (pilot.Stuck) return Retry("stuck on the way");
         return State.Running;
     }
@@ -83,11 +96,11 @@ public sealed class BotErrand
     State Aim()
     {
         var pilot = level.Pilot;
-        bool aimed = pilot.AimAt(Point, 1.5f);
+        bool aimed = pilot.AimAt(Point, Tolerance());
         if (!aimed && frames < AimFrames) return State.Running;
         var seen = level.Player._transDetect;
         if (seen == Target) return Enter(Phase.Press);
-        if (seen.IsAlive() && IsShutOpenable(seen))
+        if (seen.IsAlive() && seen != Target && IsShutOpenable(seen) && canUse(seen))
         {
             Obstacle = seen;
             return State.InTheWay;
@@ -98,7 +111,7 @@ public sealed class BotErrand
 
     State PressAction()
     {
-        level.Pilot.AimAt(Point, 1.5f);
+        level.Pilot.AimAt(Point, Tolerance());
         var button = BotScreen.ButtonOn(screen.Hud, BotScreen.BtnAction);
         if (button is null || level.Player._transDetect != Target)
             return frames < PressFrames ? State.Running : Retry("no action button for it");
@@ -138,6 +151,18 @@ public sealed class BotErrand
         return State.Failed;
     }
 
+    /// <summary>A fraction of the angle the thing spans from the eye, so small things are hit in their middle.</summary>
+    float Tolerance()
+    {
+        var collider = Target.SceneObject.GetComponent<Collider>();
+        if (collider is null) return 1f;
+        var size = collider.Bounds.Size;
+        float smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        float distance = MathF.Max(0.1f, Vector3.Distance(level.Camera.Transform.Position, Point));
+        float spans = MathF.Atan2(smallest * 0.5f, distance) * (180f / MathF.PI);
+        return Math.Clamp(spans * 0.5f, 0.1f, 1.5f);
+    }
+
     Vector3 StandingPoint(Vector3 point, float search = 2f)
     {
         var nav = level.Game.World.Navigation;
@@ -155,6 +180,22 @@ public sealed class BotErrand
         int mask = level.Player._characterData._layerCheck | 1;
         if (!level.Game.World.Physics.Raycast(eye, to / distance, out var hit, distance + 0.05f, mask)) return true;
         return hit.Transform == Target || hit.Transform.IsChildOf(Target) || Target.IsChildOf(hit.Transform);
+    }
+
+    /// <summary>A shut door or drawer, or a special object, right ahead on the walk: walls are left to the path.</summary>
+    Transform? BlockedAhead()
+    {
+        if (level.Pilot.NextCorner is not { } corner) return null;
+        var from = level.Player.Transform.Position + new Vector3(0f, 1f, 0f);
+        var to = new Vector3(corner.X, from.Y, corner.Z) - from;
+        float distance = MathF.Min(1.2f, to.Length());
+        if (distance < 0.05f) return null;
+        int mask = level.Player._characterData._layerCheck | 1;
+        if (!level.Game.World.Physics.Raycast(from, to / to.Length(), out var hit, distance, mask)) return null;
+        var obj = hit.Transform;
+        if (obj == Target) return null;
+        if (IsShutOpenable(obj)) return obj;
+        return obj.SceneObject.CompareTag(CharacterAction.TagSpecialObject) ? obj : null;
     }
 
     static bool IsShutOpenable(Transform seen)

@@ -22,6 +22,7 @@ public sealed class BotMap
     readonly World world;
     readonly List<Collider> colliders = new();
     readonly HashSet<Transform> used = new();
+    readonly HashSet<Item> held = new();
     readonly Dictionary<Transform, int> setAside = new();
     readonly NavPath path = new();
 
@@ -42,10 +43,17 @@ public sealed class BotMap
 
     public void SetAside(Transform target) => setAside[target] = Progress;
 
+    /// <summary>Notes what the player holds now, so it is not fetched again once laid down.</summary>
+    public void Holding(ItemArray items)
+    {
+        foreach (var item in items.items) held.Add(item);
+    }
+
     /// <summary>Forgets what was set aside and used, for a fresh load of the level.</summary>
     public void Reset()
     {
         used.Clear();
+        held.Clear();
         setAside.Clear();
         Progress++;
     }
@@ -83,8 +91,15 @@ public sealed class BotMap
         switch (obj.Tag)
         {
             case CharacterAction.TagItem:
+                // Once held, an item is the bot's: one it laid down at the ritual stays there.
                 var item = obj.GetComponent<Item>();
-                return item is not null && !items.items.Contains(item) && (item.typeUnlock == ItemType.none || items.HasType(item.typeUnlock));
+                if (item is null || held.Contains(item)) return false;
+                if (items.items.Contains(item))
+                {
+                    held.Add(item);
+                    return false;
+                }
+                return item.typeUnlock == ItemType.none || items.HasType(item.typeUnlock);
             case CharacterAction.TagDoor:
                 return DoorOf(target) is { } door && CanOpenDoor(door, items);
             case CharacterAction.TagDrawer:

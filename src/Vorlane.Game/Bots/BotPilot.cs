@@ -41,6 +41,9 @@ public sealed class BotPilot
 
     public Vector3 Position => body.Position;
 
+    /// <summary>The corner the walk heads for now, or null when not walking a path.</summary>
+    public Vector3? NextCorner => corner < path.CornerCount && !float.IsNaN(pathGoal.X) ? path[corner] : null;
+
     /// <summary>Turns the view toward a point; true when it lies within the tolerance of the view centre.</summary>
     public bool AimAt(Vector3 point, float toleranceDegrees = 1.5f)
     {
@@ -77,16 +80,17 @@ public sealed class BotPilot
             return true;
         }
         if (!SameGoal(goal)) Plan(goal);
-        if (corner >= path.CornerCount)
+        var target = goal;
+        if (corner < path.CornerCount)
         {
-            hands.Move = Vector2.Zero;
-            return Flat(goal - body.Position).Length() <= reach;
-        }
-        var target = path[corner];
-        if (Flat(target - body.Position).Length() <= CornerReach && corner < path.CornerCount - 1)
-        {
-            corner++;
             target = path[corner];
+            if (Flat(target - body.Position).Length() <= CornerReach)
+            {
+                corner++;
+                // Past the last corner of a path that stops short (the surface was baked with
+                // something in the way that is gone now), the bot heads straight for the goal.
+                target = corner < path.CornerCount ? path[corner] : goal;
+            }
         }
         bool facing = Face(target);
         hands.Move = facing ? new Vector2(0f, 1f) : Vector2.Zero;

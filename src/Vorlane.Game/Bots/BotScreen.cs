@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
 using Vorlane.Game.Flow;
@@ -13,18 +14,23 @@ namespace Vorlane.Game.Bots;
 /// </summary>
 public sealed class BotScreen
 {
-    public const string BtnAction = "BtnAction";
-    public const string BtnHide = "BtnHide";
-    public const string BtnPause = "BtnPause";
-    public const string BtnGet = "BtnGet";
-    public const string BtnClose = "BtnClose";
-    public const string BtnBack = "BtnBack";
-    public const string BtnRevive = "BtnRevive";
-    public const string BtnContinue = "BtnContinue";
-    public const string BtnHome = "BtnHome";
-    public const string BtnResume = "BtnResume";
+    // The buttons by the names of the panel fields that hold them.
+    public const string BtnAction = "m_Btn_Action";
+    public const string BtnHide = "btnHide";
+    public const string BtnPause = "btnPause";
+    public const string BtnGet = "btnGet";
+    public const string BtnClose = "btnClose";
+    public const string BtnBack = "btnBack";
+    public const string BtnMiniAction = "btnAction";
+    public const string BtnRevive = "btnRevive";
+    public const string BtnContinue = "btnContinue";
+    public const string BtnHome = "btnHome";
+    public const string BtnResume = "btnExit";
+
+    static readonly Dictionary<(Type, string), FieldInfo?> fields = new();
 
     readonly World world;
+    readonly List<UiStartButton> buttons = new();
 
     public BotScreen(World world) => this.world = world;
 
@@ -40,18 +46,58 @@ public sealed class BotScreen
 
     public static bool IsShown(Transform? panel) => panel.IsAlive() && panel.SceneObject.ActiveInHierarchy;
 
-    /// <summary>The shown button of that name on the panel, or null.</summary>
-    public static Button? ButtonOn(Transform? panel, string name)
+    /// <summary>
+    /// The shown button that the panel's component holds in the field of that name (a button, or
+    /// the scene object carrying it), or null when the panel or the button is not shown.
+    /// </summary>
+    public static Button? ButtonOn(Transform? panel, string field)
     {
         if (!IsShown(panel)) return null;
-        return Find(panel!, name);
+        foreach (var component in panel!.SceneObject.Components)
+        {
+            var info = Field(component.GetType(), field);
+            if (info is null) continue;
+            var button = info.GetValue(component) switch
+            {
+                Button b => b,
+                SceneObject o when o.IsAlive() => o.GetComponent<Button>(),
+                Component c when c.IsAlive() => c.GetComponent<Button>(),
+                _ => null,
+            };
+            return button is not null && button.SceneObject.ActiveInHierarchy ? button : null;
+        }
+        return null;
     }
 
-    /// <summary>A shown button of that name anywhere in the loaded scenes (the start menu's), or null.</summary>
-    public Button? SceneButton(string name)
+    static FieldInfo? Field(Type type, string name)
     {
-        var obj = world.FindObject(o => o.Name == name && o.ActiveInHierarchy);
-        return obj?.GetComponent<Button>();
+        if (fields.TryGetValue((type, name), out var info)) return info;
+        info = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
+        fields[(type, name)] = info;
+        return info;
+    }
+
+    /// <summary>The start menu's shown button of that kind (and mode number), or null.</summary>
+    public Button? MenuButton(UiStartAction action, int number = 0)
+    {
+        buttons.Clear();
+        world.FindAll(buttons);
+        foreach (var b in buttons)
+        {
+            if (b.action != action || (action == UiStartAction.SelectType && b.number != number)) continue;
+            var button = b.GetComponent<Button>();
+            if (button is not null && button.SceneObject.ActiveInHierarchy) return button;
+        }
+        return null;
+    }
+
+    /// <summary>A shown button that the start menu holds in the field of that name, or null.</summary>
+    public Button? MenuField(string field)
+    {
+        var menu = world.FindFirst<UiStart>();
+        if (menu is null || !menu.SceneObject.ActiveInHierarchy) return null;
+        var info = Field(typeof(UiStart), field);
+        return info?.GetValue(menu) is Button b && b.SceneObject.ActiveInHierarchy ? b : null;
     }
 
     /// <summary>The full-screen advertisement on top, or null.</summary>
@@ -62,18 +108,5 @@ public sealed class BotScreen
             var shown = PlatformServices.For(world).Ads.OnScreen;
             return shown.Count > 0 ? shown[^1] : null;
         }
-    }
-
-    static Button? Find(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (!child.SceneObject.ActiveSelf) continue;
-            if (child.SceneObject.Name == name && child.SceneObject.GetComponent<Button>() is { } button) return button;
-            var deeper = Find(child, name);
-            if (deeper is not null) return deeper;
-        }
-        return null;
     }
 }

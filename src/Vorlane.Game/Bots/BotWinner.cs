@@ -19,6 +19,7 @@ public sealed class BotWinner : BotBrain
     readonly BotMap map;
     readonly Stack<Transform> resume = new();
     readonly BotDialLock dialLock;
+    readonly BotEscape escape = new();
     BotErrand? errand;
     int idleFrames;
 
@@ -30,9 +31,13 @@ public sealed class BotWinner : BotBrain
 
     public BotMap Map => map;
 
+    /// <summary>The trip under way, or null.</summary>
+    public BotErrand? Errand => errand;
+
     protected override void OnLevelLoaded(BotLevel level)
     {
         map.Reset();
+        escape.Forget();
         errand = null;
         resume.Clear();
     }
@@ -55,9 +60,22 @@ public sealed class BotWinner : BotBrain
             Hands.LetGo();
             return; // the level-complete panel follows on its own
         }
+        map.Holding(level.Player.itemArray);
+        if (level.Player.isUseMiniGame && errand is not null && !dialLock.Busy)
+        {
+            Follow(level, errand); // the close-up that the errand opened
+            return;
+        }
         if (level.Player.isUseMiniGame || dialLock.Busy)
         {
             dialLock.Step(level, map.Code ?? "");
+            return;
+        }
+        if (escape.Step(level))
+        {
+            if (errand is not null) Note("running from the enemy");
+            errand = null;
+            resume.Clear();
             return;
         }
         errand ??= NextErrand(level);
@@ -104,7 +122,7 @@ public sealed class BotWinner : BotBrain
     }
 
     BotErrand ErrandFor(BotLevel level, Transform target) =>
-        new(level, Hands, Screen, target, Effect(level, target));
+        new(level, Hands, Screen, target, Effect(level, target), t => map.Usable(t, level.Player));
 
     /// <summary>How the bot tells that using the thing worked.</summary>
     Func<bool> Effect(BotLevel level, Transform target)
@@ -119,10 +137,10 @@ public sealed class BotWinner : BotBrain
                 return () => item is null || player.itemArray.items.Contains(item);
             case CharacterAction.TagDoor:
                 var door = BotMap.DoorOf(target);
-                return () => door is null || door._isOpen;
+                return () => door is null || (door._isOpen && !door._isChange);
             case CharacterAction.TagDrawer:
                 var drawer = BotMap.DrawerOf(target);
-                return () => drawer is null || drawer._isOpen;
+                return () => drawer is null || (drawer._isOpen && !drawer._isChange);
             case CharacterAction.TagBowl:
                 int offerings = Offerings(flags);
                 return () => Offerings(flags) > offerings;

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Vorlane.Engine;
+using Vorlane.Game.Enemy;
+
+namespace Vorlane.Game.Bots;
+
+/// <summary>
+/// Keeps a bot out of the enemy's hands: it remembers where it has walked, and while the enemy
+/// hunts it (or comes too close) it runs to the remembered spot farthest from the enemy whose
+/// way there does not pass by it.
+/// </summary>
+public sealed class BotEscape
+{
+    const int SampleFrames = 45;
+    const int MaxSpots = 48;
+    const float HuntedWithin = 9f;
+    const float TooClose = 4f;
+    const float KeepClearOfPath = 2.5f;
+
+    readonly List<Vector3> spots = new();
+    readonly NavPath path = new();
+    Vector3? refuge;
+    int frames;
+
+    /// <summary>True while the bot is running.</summary>
+    public bool Fleeing { get; private set; }
+
+    public void Forget()
+    {
+        spots.Clear();
+        refuge = null;
+        Fleeing = false;
+    }
+
+    /// <summary>One frame: remembers the way, and runs while in danger; true when it took the frame.</summary>
+    public bool Step(BotLevel level)
+    {
+        var enemy = level.Game.lurkerAIController;
+        if (++frames % SampleFrames == 0) Remember(level.Player.Transform.Position);
+        if (!enemy.IsAlive() || !InDanger(level, enemy, Fleeing ? 2f : 0f))
+        {
+            if (Fleeing) level.Pilot.Halt();
+            Fleeing = false;
+            refuge = null;
+            return false;
+        }
+        Fleeing = true;
+        var world = level.Game.World;
+        var at = enemy.Transform.Position;
+        if (refuge is null || level.Pilot.WalkTo(refuge.Value, 0.4f) || level.Pilot.Stuck)
+            refuge = Choose(world, level.Player.Transform.Position, at, enemy.pointRay.IsAlive() ? enemy.pointRay.Position : at);
+        if (refuge is null) return false;
+        level.Pilot.WalkTo(refuge.Value, 0.4f);
+        return true;
+    }
+
+    // Once running, the bot keeps running a little longer than it took to start.
+    static bool InDanger(BotLevel level, LurkerAIController enemy, float margin)
+    {
+        float d = Vector3.Distance(enemy.Transform.Position, level.Player.Transform.Position);
+        if (MathF.Abs(enemy.Transform.Position.Y - level.Player.Transform.Position.Y) > 4.5f) return false;
+        if (enemy.isFind) return d < HuntedWithin + margin;
+        var eye = enemy.pointRay.IsAlive() ? enemy.pointRay.Position : enemy.Transform.Position;
+        return d < TooClose + margin && InSight(level.Game.World, eye, level.Camera.Transform.Position);
+    }
+
+    void Remember(Vector3 position)
+    {
+        foreach (var s in spots)
+            if (Vector3.DistanceSquared(s, position) < 1f) return;
+        if (spots.Count == MaxSpots) spots.RemoveAt(0);
+        spots.Add(position);
+    }
+
+    // Far from the enemy, out of its sight if possible, and not by way of it.
+    Vector3? Choose(World world, Vector3 from, Vector3 enemy, Vector3 eye)
+    {
+        Vector3? best = null;
+        float bestScore = float.NegativeInfinity;
+        foreach (var spot in spots)
+        {
+            float score = Vector3.Distance(spot, enemy);
+            if (score < 3f) continue;
+            if (!InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f))) score += 10f;
+            if (score <= bestScore) continue;
+            if (!world.Navigation.CalculatePath(from, spot, path) || path.Status != NavPathStatus.Complete) continue;
+            if (PassesBy(enemy)) continue;
+            best = spot;
+            bestScore = score;
+        }
+        return best;
+    }
+
+    /// <summary>Walls (the default layer) between the enemy's eye and the point hide it.</summary>
+    static bool InSight(World world, Vector3 eye, Vector3 point)
+    {
+        var d = point - eye;
+        float length = d.Length();
+        return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, 1);
+    }
+
+    bool PassesBy(Vector3 enemy)
+    {
+        for (int i = 1; i < path.CornerCount; i++)
+            if (DistanceToSegment(enemy, path[i - 1], path[i]) < KeepClearOfPath) return true;
+        return false;
+    }
+
+    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
+    }
+}
