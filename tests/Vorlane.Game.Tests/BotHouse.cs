@@ -80,7 +80,7 @@ public static class BotHouse
 
         var (hud, joystick) = Hud(world, out var canvas);
         var hub = Hub(world, canvas, hud, dialLock.GetComponentInChildren<PuzzleObj>()!, placed, doorObj, key);
-        var enemy = Enemy(world, hub);
+        var enemy = Enemy(world, hub, enemyLocked);
         Player(world, hub, joystick, enemy);
     }
 
@@ -223,13 +223,16 @@ public static class BotHouse
         return holder.Transform;
     }
 
-    static LurkerAIController Enemy(World world, GameMgr hub)
+    static LurkerAIController Enemy(World world, GameMgr hub, bool locked)
     {
         var holder = world.CreateObject("Enemies");
         holder.SetActive(false);
         var enemyObj = world.Content.Instantiate(world.Content.LoadTemplate("Enemy/Lurker")!, holder.Transform);
         var enemy = enemyObj.GetComponent<LurkerAIController>()!;
-        Vector3[] patrol = [new(7.5f, 0f, 1.5f), new(10.5f, 0f, 4.5f), new(10.5f, 0f, 1.5f), new(7.5f, 0f, 4.5f)];
+        // Let loose, it also looks in on room A, where the player starts.
+        Vector3[] patrol = locked
+            ? [new(7.5f, 0f, 1.5f), new(10.5f, 0f, 4.5f), new(10.5f, 0f, 1.5f), new(7.5f, 0f, 4.5f)]
+            : [new(7.5f, 0f, 1.5f), new(10.5f, 0f, 4.5f), new(1.5f, 0f, 2f), new(7.5f, 0f, 4.5f)];
         foreach (var p in patrol)
         {
             var point = world.CreateObject("PatrolPoint", holder.Transform);

@@ -20,4 +20,20 @@ public sealed class BotWinnerTests
         Assert.False(player.isDeath);
         Assert.Empty(session.T.Errors);
     }
+
+    [BotFact]
+    public void A_bot_run_repeats_exactly_for_its_seed()
+    {
+        List<string> Run()
+        {
+            using var session = new BotSession(5);
+            var bot = new BotWinner(session.World, mode: 0);
+            session.Run(bot, 60 * 60 * 6);
+            return bot.Notes;
+        }
+
+        var first = Run();
+        Assert.Equal(first, Run());
+        Assert.Contains(first, n => n.Contains("level-complete"));
+    }
 }

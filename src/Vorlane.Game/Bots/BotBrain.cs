@@ -89,7 +89,7 @@ public abstract class BotBrain
             OnAdvertisement(ad);
             return;
         }
-        var game = GameMgr.Instance;
+        var game = Hub();
         if (!game.IsAlive())
         {
             Level = null;
@@ -137,6 +137,13 @@ public abstract class BotBrain
             return;
         }
         Play(Level);
+    }
+
+    // The level's hub, looked for quietly: in the start scene there is none, and that is no error.
+    GameMgr? Hub()
+    {
+        if (Level is not null && Level.Game.IsAlive()) return Level.Game;
+        return World.FindFirst<GameMgr>();
     }
 
     /// <summary>The bot's own play in the level, one frame at a time.</summary>

@@ -1,0 +1,182 @@
+using Vorlane.Engine;
+using Vorlane.Engine.UI;
+using Vorlane.Game.Flow;
+using Vorlane.Game.Player;
+using Vorlane.Game.WorldObjects;
+
+namespace Vorlane.Game.Bots;
+
+/// <summary>
+/// Explores the level by its conventions: again and again it walks to the nearest thing it can
+/// use (items, doors it has the key for, drawers, tool-gated objects, the dial lock once it has
+/// read the code, the ritual spots once it carries what they take), opens what stands in the
+/// way, and runs from a hunting enemy. Bots drive it one frame at a time.
+/// </summary>
+public sealed class BotExplorer
+{
+    readonly BotMap map;
+    readonly Stack<Transform> resume = new();
+    readonly BotDialLock dialLock;
+    readonly BotEscape escape = new();
+    readonly BotBrain bot;
+    BotErrand? errand;
+
+    public BotExplorer(BotBrain bot)
+    {
+        this.bot = bot;
+        map = new BotMap(bot.World);
+        dialLock = new BotDialLock(bot.Hands, bot.Screen);
+    }
+
+    BotHands Hands => bot.Hands;
+    BotScreen Screen => bot.Screen;
+    World World => bot.World;
+
+    /// <summary>Whether it runs from a hunting enemy.</summary>
+    public bool Escapes { get; set; } = true;
+
+    /// <summary>Items picked up since the level was loaded.</summary>
+    public int PickedUp { get; private set; }
+
+    void Note(string line) => bot.Notes.Add($"{World.Time.FrameCount}: {line}");
+
+    public BotMap Map => map;
+
+    /// <summary>The trip under way, or null.</summary>
+    public BotErrand? Errand => errand;
+
+    /// <summary>A fresh load of the level: everything is where the level puts it.</summary>
+    public void Forget()
+    {
+        PickedUp = 0;
+        map.Reset();
+        escape.Forget();
+        errand = null;
+        resume.Clear();
+    }
+
+    /// <summary>Reads the dial lock's code off a note as soon as one is held.</summary>
+    public void OnPickupShown(BotLevel level)
+    {
+        if (map.Code is null && ReadCode(level.Player) is { } code)
+        {
+            map.Code = code;
+            Note($"read the code {code}");
+        }
+    }
+
+    /// <summary>One frame of exploring; false when there is nothing left to use.</summary>
+    public bool Step(BotLevel level)
+    {
+        map.Holding(level.Player.itemArray);
+        if (level.Player.isUseMiniGame && errand is not null && !dialLock.Busy)
+        {
+            Follow(level, errand); // the close-up that the errand opened
+            return true;
+        }
+        if (level.Player.isUseMiniGame || dialLock.Busy)
+        {
+            dialLock.Step(level, map.Code ?? "");
+            return true;
+        }
+        if (Escapes && escape.Step(level))
+        {
+            if (errand is not null) Note("running from the enemy");
+            errand = null;
+            resume.Clear();
+            return true;
+        }
+        errand ??= NextErrand(level);
+        if (errand is null)
+        {
+            Hands.LetGo();
+            return false;
+        }
+        Follow(level, errand);
+        return true;
+    }
+
+    void Follow(BotLevel level, BotErrand current)
+    {
+        switch (current.Step())
+        {
+            case BotErrand.State.Succeeded:
+                Note($"used {current.Target.SceneObject.Path}");
+                if (current.Target.SceneObject.CompareTag(CharacterAction.TagItem)) PickedUp++;
+                map.Succeeded(current.Target, once: current.Target.SceneObject.CompareTag(CharacterAction.TagSpecialObject));
+                if (current.Target.SceneObject.GetComponent<PuzzleObj>() is { } used) dialLock.Begin(used);
+                errand = resume.Count > 0 ? ErrandFor(level, resume.Pop()) : null;
+                break;
+            case BotErrand.State.InTheWay:
+                Note($"{current.Obstacle!.SceneObject.Path} is in the way of {current.Target.SceneObject.Path}");
+                resume.Push(current.Target);
+                errand = ErrandFor(level, current.Obstacle!);
+                break;
+            case BotErrand.State.Failed:
+                Note($"set aside {current.Target.SceneObject.Path}: {current.Why}");
+                map.SetAside(current.Target);
+                errand = null;
+                resume.Clear();
+                break;
+        }
+    }
+
+    BotErrand? NextErrand(BotLevel level)
+    {
+        var target = map.Nearest(level.Player);
+        if (target is null) return null;
+        Note($"go to {target.SceneObject.Path}");
+        return ErrandFor(level, target);
+    }
+
+    BotErrand ErrandFor(BotLevel level, Transform target) =>
+        new(level, Hands, Screen, target, Effect(level, target), t => map.Usable(t, level.Player));
+
+    /// <summary>How the bot tells that using the thing worked.</summary>
+    Func<bool> Effect(BotLevel level, Transform target)
+    {
+        var player = level.Player;
+        var obj = target.SceneObject;
+        var flags = player.levelCondition;
+        switch (obj.Tag)
+        {
+            case CharacterAction.TagItem:
+                var item = obj.GetComponent<Item>();
+                return () => item is null || player.itemArray.items.Contains(item);
+            case CharacterAction.TagDoor:
+                var door = BotMap.DoorOf(target);
+                return () => door is null || (door._isOpen && !door._isChange);
+            case CharacterAction.TagDrawer:
+                var drawer = BotMap.DrawerOf(target);
+                return () => drawer is null || (drawer._isOpen && !drawer._isChange);
+            case CharacterAction.TagBowl:
+                int offerings = Offerings(flags);
+                return () => Offerings(flags) > offerings;
+            case CharacterAction.TagStarBlood:
+                return () => flags.isZombie;
+            case CharacterAction.TagCandle:
+                return () => flags.isCandle;
+        }
+        var special = obj.GetComponent<ObjectInteractive>();
+        if (special is PuzzleObj) return () => player.isUseMiniGame;
+        int messages = bot.MessagesSeen;
+        // Tool-gated objects do not say they acted; a refusal would have shown a message.
+        var start = World.Time.FrameCount;
+        return () => bot.MessagesSeen == messages && World.Time.FrameCount - start > 20;
+    }
+
+    static int Offerings(LevelCondition flags) => (flags.isBook ? 1 : 0) + (flags.isCat ? 1 : 0);
+
+    /// <summary>The code on the dial lock's note: the label of a held note that shows digits only.</summary>
+    static string? ReadCode(CharacterAction player)
+    {
+        foreach (var item in player.itemArray.items)
+        {
+            if (item.itemType != ItemType.paper) continue;
+            var label = item.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+            var code = label?.Value?.Trim();
+            if (!string.IsNullOrEmpty(code) && code.All(char.IsAsciiDigit)) return code;
+        }
+        return null;
+    }
+}
