@@ -16,7 +16,7 @@ namespace Vorlane.Game.Tests;
 /// north to room B (z 6..12): the ritual's bowl, star and candle spot, the dial lock with an
 /// offering inside, a log box with an offering beneath its logs and a knife-opened compartment
 /// holding the candle. Planks nailed across a doorway in B's east wall close off a closet with
-/// the axe and the body. The enemy patrols room D (x 6..12, z 0..6), east of A, behind a door
+/// the axe; behind it, through a tunnel too low to walk upright, lies a room with the body. The enemy patrols room D (x 6..12, z 0..6), east of A, behind a door
 /// locked with a key that does not exist, or through an open doorway when the enemy is let loose.
 /// </summary>
 public static class BotHouse
@@ -73,9 +73,11 @@ public static class BotHouse
         plankObstacle.Center = new Vector3(0f, 1.1f, 0f);
         plankObstacle.Size = new Vector3(1.1f, 1.3f, 0.3f);
         ItemAt(world, "Items/Axe", t, new Vector3(7.5f, 0f, 8.2f), placed);
-        ItemAt(world, "Items/Body", t, new Vector3(8.2f, 0f, 7.4f), placed);
+        ItemAt(world, "Items/Body", t, new Vector3(10.5f, 0f, 7.5f), placed);
+        Tunnel(world, t);
 
-        world.Navigation.Bake(new NavBakeSettings { CellSize = 0.1f });
+        // Low enough for the tunnel, which the player crawls through.
+        world.Navigation.Bake(new NavBakeSettings { CellSize = 0.1f, AgentHeight = 0.7f });
         plankObstacle.Carving = true;
 
         var (hud, joystick) = Hud(world, out var canvas);
@@ -104,8 +106,22 @@ public static class BotHouse
         Wall(world, t, 0f, 12f, 6f, 12f);         // B north
         Wall(world, t, 6f, 6f, 6f, 7.05f);        // B east, below the planked doorway
         Wall(world, t, 6f, 7.95f, 6f, 12f);       // B east, above it
-        Wall(world, t, 9f, 6f, 9f, 9f);           // closet east
-        Wall(world, t, 6f, 9f, 9f, 9f);           // closet north
+        Wall(world, t, 9f, 6f, 9f, 7.05f);        // closet east, beside the tunnel
+        Wall(world, t, 9f, 7.95f, 9f, 9f);
+        Wall(world, t, 6f, 9f, 12f, 9f);          // closet and room E north
+        Wall(world, t, 12f, 6f, 12f, 9f);         // room E east
+    }
+
+    /// <summary>A 0.9 m high opening from the closet into room E, only to be crawled through.</summary>
+    static void Tunnel(World world, Transform parent)
+    {
+        Box(world, "Lintel", parent, new Vector3(9f, 1.75f, 7.5f), new Vector3(1.2f, 1.7f, 0.9f));
+        var zone = world.CreateObject("Tunnel", parent);
+        zone.Tag = CharacterAction.TagTunnel;
+        zone.Transform.Position = new Vector3(9f, 0.5f, 7.5f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(1.2f, 1f, 0.9f);
+        trigger.IsTrigger = true;
     }
 
     static void Wall(World world, Transform parent, float x0, float z0, float x1, float z1)

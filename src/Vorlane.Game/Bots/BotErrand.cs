@@ -89,6 +89,12 @@ public sealed class BotErrand
             pilot.Halt();
             return State.InTheWay;
         }
+        if (frames % 5 == 0 && level.Player.IsStandUp && !hands.Tapping && BotPosture.LowCeilingAhead(level)
+            && BotPosture.Button(screen) is { } posture)
+        {
+            hands.Tap(posture); // a low way ahead: go through it crouching
+            return State.Running;
+        }
         if (pilot.Stuck) return Retry("stuck on the way");
         return State.Running;
     }

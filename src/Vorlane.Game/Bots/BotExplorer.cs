@@ -79,6 +79,7 @@ public sealed class BotExplorer
             dialLock.Step(level, map.Code ?? "");
             return true;
         }
+        if (BotPosture.StandWhenClear(level, Hands, Screen)) return true;
         if (Escapes && escape.Step(level))
         {
             if (errand is not null) Note("running from the enemy");
