@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Game.Art.Sound;
 
 namespace Vorlane.Game;
 
@@ -11,6 +12,8 @@ public static class GameBoot
     public static void Prepare(World world)
     {
         world.Content.Registry.RegisterAssembly(GameAssembly.Assembly);
+        // Scenes name their sounds, so the clips must exist before any scene is read.
+        SoundBank.RegisterAll(world.Audio.Clips);
         world.Content.LoadSceneList();
     }
 }

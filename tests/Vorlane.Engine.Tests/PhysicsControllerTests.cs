@@ -132,6 +132,44 @@ public class PhysicsControllerTests
         Assert.True(cc.Transform.Position.Z > 1f + run * steps);
         int airborne = mover.Grounded.Count(g => !g);
         Assert.True(airborne <= 2, $"airborne for {airborne} steps on the stairs");
+
+        // And back down: each step is lower than the push towards the ground, so it stays on them.
+        mover.Grounded.Clear();
+        t.Walk(cc, -MathX.Forward * 1.5f, 4f);
+        Assert.InRange(cc.Transform.Position.Y, -0.001f, 0.05f);
+        Assert.True(cc.Transform.Position.Z < 0.5f);
+        airborne = mover.Grounded.Count(g => !g);
+        Assert.True(airborne <= 2, $"airborne for {airborne} steps down the stairs");
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(40f, true)]
+    [InlineData(55f, false)]
+    public void Capsule_walks_up_slopes_within_the_slope_limit_only(float degrees, bool climbs)
+    {
+        using var t = new TestWorld();
+        t.Floor();
+        // A ramp plank tilted up away from the player, its low edge at z = 1 on the floor.
+        const float length = 6f;
+        float rad = degrees * MathX.Deg2Rad;
+        var centre = new Vector3(0, MathF.Sin(rad) * length / 2f - MathF.Cos(rad) * 0.05f, 1f + MathF.Cos(rad) * length / 2f + MathF.Sin(rad) * 0.05f);
+        t.Box("Ramp", centre, new Vector3(4, 0.1f, length), rotation: MathX.Euler(-degrees, 0, 0));
+        var cc = t.Player(Vector3.Zero);
+
+        var mover = t.Walk(cc, MathX.Forward * 2f, 2.5f);
+
+        var p = cc.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Y > 1f, $"only reached {p}");
+            Assert.Equal(CollisionFlags.Below, mover.Flags[^1] & ~CollisionFlags.Sides);
+        }
+        else
+        {
+            Assert.True(p.Y < 0.35f, $"climbed to {p}");
+        }
+        Assert.True(cc.IsGrounded);
     }
 
     [Fact]

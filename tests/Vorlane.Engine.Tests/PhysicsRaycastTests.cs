@@ -200,3 +200,82 @@ public class PhysicsRaycastTests
         Assert.Equal("Crate", found[0].Name);
     }
 }
+
+public class PhysicsBroadPhaseTests
+{
+    /// <summary>The nearest hit by testing every collider alone, the slow way.</summary>
+    static bool BruteForce(List<Collider> all, Ray ray, float range, int mask, out RaycastHit best)
+    {
+        best = default;
+        bool found = false;
+        foreach (var c in all)
+        {
+            if (!c.IsActiveAndEnabled || c.IsTrigger || (c.SceneObject.LayerMaskBit & mask) == 0) continue;
+            if (c.Raycast(ray, out var hit, range) && (!found || hit.Distance < best.Distance))
+            {
+                best = hit;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    [Fact]
+    public void Ray_casts_agree_with_testing_every_collider_through_moves_and_removals()
+    {
+        using var t = new TestWorld();
+        var random = new Random(3);
+        float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        var all = new List<Collider>();
+        for (int i = 0; i < 300; i++)
+        {
+            var obj = t.Object("C" + i);
+            obj.Layer = random.Next(4);
+            obj.Transform.Position = new Vector3(R(-10, 10), R(-3, 3), R(-10, 10));
+            obj.Transform.Rotation = MathX.Euler(R(0, 360), R(0, 360), R(0, 360));
+            Collider c = (i % 3) switch
+            {
+                0 => obj.AddComponent<BoxCollider>(),
+                1 => obj.AddComponent<SphereCollider>(),
+                _ => obj.AddComponent<CapsuleCollider>(),
+            };
+            if (c is BoxCollider box) box.Size = new Vector3(R(0.1f, 2), R(0.1f, 2), R(0.1f, 2));
+            all.Add(c);
+        }
+
+        void Compare(string stage)
+        {
+            for (int r = 0; r < 400; r++)
+            {
+                var ray = new Ray(new Vector3(R(-12, 12), R(-4, 4), R(-12, 12)), new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)));
+                int mask = r % 5 == 0 ? 0b0101 : ~0;
+                bool expected = BruteForce(all, ray, 15f, mask, out var want);
+                bool actual = t.World.Physics.Raycast(ray, out var got, 15f, mask);
+                Assert.True(expected == actual, $"{stage}, ray {r}: expected hit {expected}");
+                if (!expected) continue;
+                Assert.True(MathF.Abs(want.Distance - got.Distance) < 1e-4f, $"{stage}, ray {r}: {want.Distance} vs {got.Distance}");
+            }
+        }
+
+        Compare("built");
+        for (int step = 0; step < 10; step++)
+        {
+            for (int i = step; i < all.Count; i += 7)
+                all[i].Transform.Position += new Vector3(R(-1, 1), R(-1, 1), R(-1, 1));
+            for (int i = step; i < all.Count; i += 29) all[i].Enabled = !all[i].Enabled;
+            t.Step();
+            Compare("step " + step);
+        }
+        for (int i = 0; i < all.Count; i += 3) all[i].SceneObject.Layer = (all[i].SceneObject.Layer + 1) % 4;
+        Compare("layers changed");
+        // Long enough for the moved colliders to count as still again.
+        t.Step(130);
+        Compare("settled");
+        for (int i = 1; i < all.Count; i += 11) all[i].Transform.Position += new Vector3(0.5f, 0, 0);
+        t.World.Physics.SyncTransforms();
+        Compare("moved again");
+        for (int i = 0; i < 200; i++) t.World.DestroyImmediate(all[i].SceneObject);
+        all.RemoveRange(0, 200);
+        Compare("removed");
+    }
+}

@@ -108,6 +108,32 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void A_mesh_collider_follows_its_shared_mesh_filled_after_it_was_assigned()
+    {
+        using var t = new TestWorld();
+        var obj = t.Object("View");
+        obj.Transform.Position = new Vector3(0, 0, 5);
+        var collider = obj.AddComponent<MeshCollider>();
+        var mesh = new Mesh("FOVColliderPoints");
+        collider.SharedMesh = mesh;
+        collider.IsTrigger = true;
+        var ray = new Ray(Vector3.Zero, MathX.Forward);
+        Assert.False(collider.HasVolume);
+
+        mesh.Set([new(-1, -1, -1), new(1, -1, -1), new(1, 1, -1), new(-1, 1, -1), new(0, 0, 1)], [0, 1, 2, 0, 2, 3]);
+        t.Step();
+        Assert.True(t.World.Physics.Raycast(ray, out var hit, 10f, ~0, QueryTriggers.Collide));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.False(t.World.Physics.Raycast(ray, out _, 10f));
+
+        collider.SetPoints([new(-1, -1, 0), new(1, -1, 0), new(0, 1, 0), new(0, 0, 2)]);
+        Assert.Null(collider.SharedMesh);
+        Assert.True(t.World.Physics.Raycast(ray, out hit, 10f, ~0, QueryTriggers.Collide));
+        Assert.Equal(5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_falling_body_enters_a_trigger_and_flat_points_make_an_empty_mesh()
     {
         using var t = new TestWorld();

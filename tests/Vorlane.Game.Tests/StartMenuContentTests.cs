@@ -15,9 +15,8 @@ public sealed class StartMenuContentTests : IDisposable
 
     public StartMenuContentTests()
     {
-        t.World.Content.Registry.RegisterAssembly(GameAssembly.Assembly);
         PlatformServices.Attach(t.World, PlatformServices.CreateLocal(t.World, null, links, DesktopNotificationPresenter.LogOnly(t.World.Log)));
-        t.World.Content.LoadSceneList();
+        GameBoot.Prepare(t.World);
     }
 
     public void Dispose()

@@ -1,34 +1,42 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Vorlane.Engine;
-
-/// <summary>Called for each leaf a ray reaches; returns the new (possibly shorter) ray length.</summary>
-internal interface IRayLeafVisitor
-{
-    float Visit(int item, float maxDistance);
-}
 
 /// <summary>
 /// The broad phase: a bounding-volume tree over collider boxes. Leaves are inserted where they
 /// enlarge the tree least and the tree is kept balanced by rotations, so moving colliders cost
 /// a re-insert; a scene's worth of new colliders is built top-down at once for tighter boxes.
-/// Leaves that have moved get a margin so small motions need no re-insert.
+/// Leaves that have moved get a margin so small motions need no re-insert. Box queries walk it
+/// directly; ray casts walk a four-wide copy of it (<see cref="WideTree"/>).
 /// </summary>
 internal sealed class AabbTree
 {
     const int Null = -1;
 
+    /// <summary>Bounds are kept as four-lane vectors (the fourth lane 0) so the ray test loads each in one go.</summary>
     struct Node
     {
-        public Vector3 Min;
+        public Vector128<float> Lo;
+        public Vector128<float> Hi;
         public int Parent;
-        public Vector3 Max;
         public int Left;
         public int Right;
         public int Height;
         public int Item;
         public bool IsLeaf => Left == Null;
+
+        public Vector3 Min
+        {
+            readonly get => Lo.AsVector3();
+            set => Lo = value.AsVector128();
+        }
+
+        public Vector3 Max
+        {
+            readonly get => Hi.AsVector3();
+            set => Hi = value.AsVector128();
+        }
     }
 
     Node[] nodes = new Node[64];
@@ -36,12 +44,21 @@ internal sealed class AabbTree
     int free = Null;
     int root = Null;
     int[] stack = new int[64];
-    float[] stackDistance = new float[64];
     int[] buildLeaves = new int[64];
     float[] buildKeys = new float[64];
     float[] buildAreas = new float[64];
 
     public int LeafCount { get; private set; }
+
+    /// <summary>Bumped by every change of shape or boxes, so the query copy knows when to rebuild.</summary>
+    public int Version { get; private set; }
+
+    public int Root => root;
+    public bool IsLeaf(int node) => nodes[node].Left == Null;
+    public int LeftOf(int node) => nodes[node].Left;
+    public int RightOf(int node) => nodes[node].Right;
+    public int ItemOf(int node) => nodes[node].Item;
+    public float AreaOf(int node) => Area(nodes[node].Min, nodes[node].Max);
     public int Height => root == Null ? 0 : nodes[root].Height;
 
     public int Insert(Vector3 min, Vector3 max, int item)
@@ -55,6 +72,7 @@ internal sealed class AabbTree
         n.Left = n.Right = Null;
         InsertLeaf(leaf);
         LeafCount++;
+        Version++;
         return leaf;
     }
 
@@ -63,6 +81,7 @@ internal sealed class AabbTree
         RemoveLeaf(leaf);
         Release(leaf);
         LeafCount--;
+        Version++;
     }
 
     /// <summary>Moves a leaf; re-inserts only when the new box leaves the stored (fattened) one. True when re-inserted.</summary>
@@ -76,6 +95,7 @@ internal sealed class AabbTree
         nodes[leaf].Min = min - m;
         nodes[leaf].Max = max + m;
         InsertLeaf(leaf);
+        Version++;
         return true;
     }
 
@@ -108,78 +128,6 @@ internal sealed class AabbTree
         }
     }
 
-    /// <summary>Visits the leaves a ray reaches, nearest boxes first, skipping boxes beyond the current length.</summary>
-    public void Raycast<T>(ref T visitor, Vector3 origin, Vector3 dir, float maxDistance) where T : struct, IRayLeafVisitor
-    {
-        if (root == Null) return;
-        var inv = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
-        float rootEntry = Entry(root, origin, inv, maxDistance);
-        if (rootEntry > maxDistance) return;
-        EnsureStack(nodes[root].Height + 2);
-        var stk = stack;
-        var dist = stackDistance;
-        int sp = 0;
-        stk[0] = root;
-        dist[0] = rootEntry;
-        sp = 1;
-        while (sp > 0)
-        {
-            sp--;
-            if (dist[sp] > maxDistance) continue;
-            ref var n = ref nodes[stk[sp]];
-            if (n.IsLeaf)
-            {
-                maxDistance = visitor.Visit(n.Item, maxDistance);
-                continue;
-            }
-            int left = n.Left, right = n.Right;
-            float tl = Entry(left, origin, inv, maxDistance);
-            float tr = Entry(right, origin, inv, maxDistance);
-            if (tl <= maxDistance)
-            {
-                if (tr <= maxDistance)
-                {
-                    // Nearer child on top, so the far one is usually culled by the time it pops.
-                    if (tl <= tr)
-                    {
-                        stk[sp] = right; dist[sp] = tr; sp++;
-                        stk[sp] = left; dist[sp] = tl; sp++;
-                    }
-                    else
-                    {
-                        stk[sp] = left; dist[sp] = tl; sp++;
-                        stk[sp] = right; dist[sp] = tr; sp++;
-                    }
-                }
-                else
-                {
-                    stk[sp] = left; dist[sp] = tl; sp++;
-                }
-            }
-            else if (tr <= maxDistance)
-            {
-                stk[sp] = right; dist[sp] = tr; sp++;
-            }
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float Inverse(float d) => 1f / (MathF.Abs(d) < 1e-20f ? 1e-20f : d);
-
-    /// <summary>Distance at which the ray enters a node's box, or +infinity when it misses within maxDistance.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    float Entry(int index, Vector3 origin, Vector3 inv, float maxDistance)
-    {
-        ref var n = ref nodes[index];
-        var t1 = (n.Min - origin) * inv;
-        var t2 = (n.Max - origin) * inv;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
-        return enter <= exit ? enter : float.PositiveInfinity;
-    }
-
     /// <summary>Rebuilds the whole tree top-down, splitting by the surface-area cost along the widest axis.</summary>
     public void Rebuild()
     {
@@ -194,32 +142,28 @@ internal sealed class AabbTree
         }
         root = Build(0, count);
         nodes[root].Parent = Null;
+        Version++;
     }
 
     int Build(int start, int count)
     {
         if (count == 1) return buildLeaves[start];
-        var cmin = new Vector3(float.MaxValue);
-        var cmax = new Vector3(float.MinValue);
-        for (int i = start; i < start + count; i++)
+        // Try a split along each axis and keep the cheapest; the sort for it is redone last.
+        int bestAxis = 0, bestSplit = count / 2;
+        float bestCost = float.MaxValue;
+        for (int axis = 0; axis < 3; axis++)
         {
-            ref var n = ref nodes[buildLeaves[i]];
-            var c = n.Min + n.Max;
-            cmin = Vector3.Min(cmin, c);
-            cmax = Vector3.Max(cmax, c);
+            SortAlong(start, count, axis);
+            int split = BestSplit(start, count, out float cost);
+            if (cost >= bestCost) continue;
+            bestCost = cost;
+            bestAxis = axis;
+            bestSplit = split;
         }
-        var extent = cmax - cmin;
-        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        for (int i = start; i < start + count; i++)
-        {
-            ref var n = ref nodes[buildLeaves[i]];
-            buildKeys[i] = axis == 0 ? n.Min.X + n.Max.X : axis == 1 ? n.Min.Y + n.Max.Y : n.Min.Z + n.Max.Z;
-        }
-        Array.Sort(buildKeys, buildLeaves, start, count);
-        int split = BestSplit(start, count);
+        if (bestAxis != 2) SortAlong(start, count, bestAxis);
 
-        int left = Build(start, split);
-        int right = Build(start + split, count - split);
+        int left = Build(start, bestSplit);
+        int right = Build(start + bestSplit, count - bestSplit);
         int parent = Allocate();
         ref var p = ref nodes[parent];
         p.Left = left;
@@ -233,8 +177,18 @@ internal sealed class AabbTree
         return parent;
     }
 
+    void SortAlong(int start, int count, int axis)
+    {
+        for (int i = start; i < start + count; i++)
+        {
+            ref var n = ref nodes[buildLeaves[i]];
+            buildKeys[i] = axis == 0 ? n.Min.X + n.Max.X : axis == 1 ? n.Min.Y + n.Max.Y : n.Min.Z + n.Max.Z;
+        }
+        Array.Sort(buildKeys, buildLeaves, start, count);
+    }
+
     /// <summary>Number of leaves that go left, minimising area-weighted leaf counts on both sides.</summary>
-    int BestSplit(int start, int count)
+    int BestSplit(int start, int count, out float bestCost)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -247,7 +201,7 @@ internal sealed class AabbTree
         }
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
-        float bestCost = float.MaxValue;
+        bestCost = float.MaxValue;
         int best = count / 2;
         for (int i = 0; i < count - 1; i++)
         {
@@ -277,7 +231,6 @@ internal sealed class AabbTree
     {
         if (stack.Length >= size) return;
         Array.Resize(ref stack, Math.Max(size, stack.Length * 2));
-        Array.Resize(ref stackDistance, stack.Length);
     }
 
     static float Area(Vector3 min, Vector3 max)

@@ -107,8 +107,8 @@ internal sealed class BodySolver
         for (int i = 0; i < nearby.Count; i++)
         {
             var c = physics.ColliderAt(nearby[i]);
-            if (!Solid(c, bodyTransform)) continue;
-            ref readonly var other = ref c.Shape;
+            ref readonly var other = ref physics.ShapeAt(nearby[i]);
+            if (other.Kind == ShapeKind.Empty || !Solid(c, bodyTransform)) continue;
             for (int k = 0; k < sampleCount && contactCount < MaxContacts; k++)
             {
                 var probe = WorldShape.Sphere(samples[k], sampleRadius);
@@ -130,7 +130,7 @@ internal sealed class BodySolver
     /// <summary>Free bodies only meet fixed things: not themselves, not their own hierarchy, not other free bodies.</summary>
     static bool Solid(Collider c, Transform body)
     {
-        if (c.IsTrigger || c.Shape.Kind == ShapeKind.Empty) return false;
+        if (c.IsTrigger) return false;
         var ct = c.Transform;
         if (ct.IsChildOf(body) || body.IsChildOf(ct)) return false;
         return c.AttachedRigidbody is not { IsKinematic: false, IsActiveAndEnabled: true };

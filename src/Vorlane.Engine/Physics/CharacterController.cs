@@ -30,6 +30,7 @@ public sealed class CharacterController : Collider
     Vector3 builtCenter;
     float builtHeight, builtRadius;
     readonly List<ControllerHit> hits = new();
+    bool sending;
 
     /// <summary>Where the last move touched something.</summary>
     public CollisionFlags CollisionFlags { get; private set; }
@@ -53,24 +54,40 @@ public sealed class CharacterController : Collider
         if (!IsActiveAndEnabled || !float.IsFinite(delta.X) || !float.IsFinite(delta.Y) || !float.IsFinite(delta.Z))
             return CollisionFlags.None;
         var start = Transform.Position;
-        hits.Clear();
-        var end = World.Physics.Motor.Move(this, start, delta, hits, out var flags);
+        // A receiver that moves this controller again gets a list of its own, not the one being read.
+        var list = sending ? new List<ControllerHit>() : hits;
+        list.Clear();
+        var end = World.Physics.Motor.Move(this, start, delta, list, out var flags);
         if (end != start) Transform.Position = end;
         World.Physics.Refresh(this);
-        SendHits();
+        SendHits(list);
         float dt = World.Time.DeltaTime;
         Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
         CollisionFlags = flags;
         return flags;
     }
 
-    void SendHits()
+    void SendHits(List<ControllerHit> list)
     {
-        if (hits.Count == 0) return;
-        var comps = SceneObject.Components;
-        for (int h = 0; h < hits.Count; h++)
+        if (list.Count == 0) return;
+        bool outer = !sending;
+        sending = true;
+        try
         {
-            var hit = hits[h];
+            Send(list);
+        }
+        finally
+        {
+            if (outer) sending = false;
+        }
+    }
+
+    void Send(List<ControllerHit> list)
+    {
+        var comps = SceneObject.Components;
+        for (int h = 0; h < list.Count; h++)
+        {
+            var hit = list[h];
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];

@@ -73,7 +73,7 @@ internal sealed class CharacterMotor
         for (int i = nearby.Count - 1; i >= 0; i--)
         {
             var c = physics.ColliderAt(nearby[i]);
-            if (c == controller || c.IsTrigger || c.Shape.Kind == ShapeKind.Empty || c.Transform.IsChildOf(own))
+            if (c == controller || c.IsTrigger || physics.ShapeAt(nearby[i]).Kind == ShapeKind.Empty || c.Transform.IsChildOf(own))
             {
                 nearby[i] = nearby[^1];
                 nearby.RemoveAt(nearby.Count - 1);
@@ -92,7 +92,7 @@ internal sealed class CharacterMotor
             for (int i = 0; i < nearby.Count; i++)
             {
                 var probe = CapsuleAt(pos);
-                ref readonly var shape = ref physics.ColliderAt(nearby[i]).Shape;
+                ref readonly var shape = ref physics.ShapeAt(nearby[i]);
                 if (!ShapeQueries.BoundsOverlap(probe, shape)) continue;
                 float sep = ShapeQueries.Separation(probe, shape, out var n, out _);
                 if (sep >= -Tolerance) continue;
@@ -211,7 +211,7 @@ internal sealed class CharacterMotor
         float len = outward.Length();
         if (len < 1e-5f) return false;
         var origin = hit.Point + outward / len * 0.01f + Vector3.UnitY * 0.05f;
-        ref readonly var shape = ref physics.ColliderAt(hit.Slot).Shape;
+        ref readonly var shape = ref physics.ShapeAt(hit.Slot);
         return RayTests.Hit(shape, origin, -Vector3.UnitY, 0.1f, out _, out var n) && n.Y >= walkableCos;
     }
 
@@ -243,7 +243,7 @@ internal sealed class CharacterMotor
         for (int i = 0; i < nearby.Count; i++)
         {
             int slot = nearby[i];
-            ref readonly var shape = ref physics.ColliderAt(slot).Shape;
+            ref readonly var shape = ref physics.ShapeAt(slot);
             if (shape.Min.X > sweptMax.X || shape.Max.X < sweptMin.X || shape.Min.Y > sweptMax.Y ||
                 shape.Max.Y < sweptMin.Y || shape.Min.Z > sweptMax.Z || shape.Max.Z < sweptMin.Z)
                 continue;

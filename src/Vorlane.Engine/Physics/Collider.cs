@@ -18,21 +18,35 @@ public abstract class Collider : Component, INavGeometrySource
     internal int SyncedVersion = int.MinValue;
     internal int MovedEpoch;
     internal bool Moving;
-    internal WorldShape Shape;
 
     private protected Collider()
     {
     }
+
+    /// <summary>The posed shape, kept by the physics world; only while the collider takes part.</summary>
+    internal ref readonly WorldShape Shape => ref World.Physics.ShapeAt(Slot);
 
     /// <summary>World-space box around the collider.</summary>
     public Bounds Bounds
     {
         get
         {
-            if (Slot >= 0) World.Physics.Refresh(this);
-            else BuildShape(ref Shape);
-            return new Bounds(Shape.Min, Shape.Max);
+            var shape = CurrentShape();
+            return new Bounds(shape.Min, shape.Max);
         }
+    }
+
+    /// <summary>The shape as it stands now, also for a collider that is switched off.</summary>
+    WorldShape CurrentShape()
+    {
+        if (Slot >= 0)
+        {
+            World.Physics.Refresh(this);
+            return Shape;
+        }
+        var shape = new WorldShape();
+        BuildShape(ref shape);
+        return shape;
     }
 
     /// <summary>The rigid body on the same object, if any.</summary>
@@ -41,9 +55,8 @@ public abstract class Collider : Component, INavGeometrySource
     /// <summary>A ray against this collider alone (whatever its layer or trigger flag).</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
-        if (Slot >= 0) World.Physics.Refresh(this);
-        else BuildShape(ref Shape);
-        if (RayTests.Hit(Shape, ray.Origin, ray.Direction, maxDistance, out float t, out var n))
+        var shape = CurrentShape();
+        if (RayTests.Hit(shape, ray.Origin, ray.Direction, maxDistance, out float t, out var n))
         {
             hit = new RaycastHit(this, ray.GetPoint(t), n, t);
             return true;

@@ -47,6 +47,82 @@ internal static class Gjk
         return MathF.Sqrt(v.LengthSquared());
     }
 
+    /// <summary>Point of segment pq closest to the origin, with the weights of p and q.</summary>
+    static Vector3 Segment(Vector3 p, Vector3 q, out float wp, out float wq)
+    {
+        var pq = q - p;
+        float len2 = pq.LengthSquared();
+        float t = len2 > 1e-20f ? Math.Clamp(-Vector3.Dot(p, pq) / len2, 0f, 1f) : 0f;
+        wp = 1f - t;
+        wq = t;
+        return p + pq * t;
+    }
+
+    /// <summary>Point of triangle abc closest to the origin (by its Voronoi regions), with barycentric weights.</summary>
+    static Vector3 Triangle(Vector3 pa, Vector3 pb, Vector3 pc, out float wa, out float wb, out float wc)
+    {
+        wa = wb = wc = 0f;
+        var ab = pb - pa;
+        var ac = pc - pa;
+        float d1 = -Vector3.Dot(ab, pa);
+        float d2 = -Vector3.Dot(ac, pa);
+        if (d1 <= 0f && d2 <= 0f)
+        {
+            wa = 1f;
+            return pa;
+        }
+        float d3 = -Vector3.Dot(ab, pb);
+        float d4 = -Vector3.Dot(ac, pb);
+        if (d3 >= 0f && d4 <= d3)
+        {
+            wb = 1f;
+            return pb;
+        }
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            float t = d1 / (d1 - d3);
+            wa = 1f - t;
+            wb = t;
+            return pa + ab * t;
+        }
+        float d5 = -Vector3.Dot(ab, pc);
+        float d6 = -Vector3.Dot(ac, pc);
+        if (d6 >= 0f && d5 <= d6)
+        {
+            wc = 1f;
+            return pc;
+        }
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            float t = d2 / (d2 - d6);
+            wa = 1f - t;
+            wc = t;
+            return pa + ac * t;
+        }
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+        {
+            float t = (d4 - d3) / ((d4 - d3) + (d5 - d6));
+            wb = 1f - t;
+            wc = t;
+            return pb + (pc - pb) * t;
+        }
+        float denom = va + vb + vc;
+        if (MathF.Abs(denom) < 1e-30f)
+        {
+            wa = 1f;
+            return pa;
+        }
+        float v = vb / denom;
+        float u = vc / denom;
+        wa = 1f - v - u;
+        wb = v;
+        wc = u;
+        return pa + ab * v + ac * u;
+    }
+
     [InlineArray(4)]
     struct Points
     {
@@ -98,6 +174,7 @@ internal static class Gjk
         /// </summary>
         public bool Reduce(out Vector3 closest)
         {
+            bool inside = false;
             switch (count)
             {
                 case 1:
@@ -105,98 +182,58 @@ internal static class Gjk
                     closest = w[0];
                     return true;
                 case 2:
-                    closest = Segment(0, 1);
-                    return true;
+                    closest = Segment(w[0], w[1], out weight[0], out weight[1]);
+                    break;
                 case 3:
-                    closest = Triangle(0, 1, 2);
-                    return true;
+                    closest = Triangle(w[0], w[1], w[2], out weight[0], out weight[1], out weight[2]);
+                    break;
                 default:
-                    return Tetrahedron(out closest);
+                    inside = !Tetrahedron(out closest);
+                    break;
             }
+            if (inside) return false;
+            Compact();
+            return true;
         }
 
-        Vector3 Segment(int i, int j)
+        /// <summary>Drops the points that do not take part in the closest point.</summary>
+        void Compact()
         {
-            var p = w[i];
-            var q = w[j];
-            var pq = q - p;
-            float len2 = pq.LengthSquared();
-            float t = len2 > 1e-20f ? -Vector3.Dot(p, pq) / len2 : 0f;
-            if (t <= 0f) return Keep1(i);
-            if (t >= 1f) return Keep1(j);
-            Keep2(i, j, 1f - t, t);
-            return p + pq * t;
-        }
-
-        Vector3 Triangle(int ia, int ib, int ic)
-        {
-            var pa = w[ia];
-            var pb = w[ib];
-            var pc = w[ic];
-            var ab = pb - pa;
-            var ac = pc - pa;
-            float d1 = -Vector3.Dot(ab, pa);
-            float d2 = -Vector3.Dot(ac, pa);
-            if (d1 <= 0f && d2 <= 0f) return Keep1(ia);
-            float d3 = -Vector3.Dot(ab, pb);
-            float d4 = -Vector3.Dot(ac, pb);
-            if (d3 >= 0f && d4 <= d3) return Keep1(ib);
-            float vc = d1 * d4 - d3 * d2;
-            if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+            int kept = 0;
+            for (int i = 0; i < count; i++)
             {
-                float t = d1 / (d1 - d3);
-                Keep2(ia, ib, 1f - t, t);
-                return pa + ab * t;
+                if (weight[i] <= 0f) continue;
+                w[kept] = w[i];
+                a[kept] = a[i];
+                b[kept] = b[i];
+                weight[kept] = weight[i];
+                kept++;
             }
-            float d5 = -Vector3.Dot(ab, pc);
-            float d6 = -Vector3.Dot(ac, pc);
-            if (d6 >= 0f && d5 <= d6) return Keep1(ic);
-            float vb = d5 * d2 - d1 * d6;
-            if (vb <= 0f && d2 >= 0f && d6 <= 0f)
-            {
-                float t = d2 / (d2 - d6);
-                Keep2(ia, ic, 1f - t, t);
-                return pa + ac * t;
-            }
-            float va = d3 * d6 - d5 * d4;
-            if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
-            {
-                float t = (d4 - d3) / ((d4 - d3) + (d5 - d6));
-                Keep2(ib, ic, 1f - t, t);
-                return pb + (pc - pb) * t;
-            }
-            float denom = va + vb + vc;
-            if (MathF.Abs(denom) < 1e-30f) return Keep1(ia);
-            float v = vb / denom;
-            float u = vc / denom;
-            Keep3(ia, ib, ic, 1f - v - u, v, u);
-            return pa + ab * v + ac * u;
+            count = kept;
         }
 
         bool Tetrahedron(out Vector3 closest)
         {
-            // Test the origin against each face; only faces it lies outside of can hold the closest point.
-            ReadOnlySpan<int> faces = [0, 1, 2, 3, 0, 1, 3, 2, 0, 2, 3, 1, 1, 2, 3, 0];
-            var snapshot = this;
+            // Only faces the origin lies outside of can hold the closest point.
+            var faces = Faces;
             float best = float.MaxValue;
-            Simplex bestSimplex = default;
             closest = Vector3.Zero;
+            float b0 = 0f, b1 = 0f, b2 = 0f, b3 = 0f;
             bool outsideAny = false;
             for (int f = 0; f < 4; f++)
             {
                 int i = faces[f * 4], j = faces[f * 4 + 1], k = faces[f * 4 + 2], opposite = faces[f * 4 + 3];
-                if (!OriginOutside(snapshot.w[i], snapshot.w[j], snapshot.w[k], snapshot.w[opposite])) continue;
+                if (!OriginOutside(w[i], w[j], w[k], w[opposite])) continue;
                 outsideAny = true;
-                var trial = snapshot;
-                trial.count = 3;
-                var p = trial.Triangle(i, j, k);
+                var p = Triangle(w[i], w[j], w[k], out float wi, out float wj, out float wk);
                 float d = p.LengthSquared();
-                if (d < best)
-                {
-                    best = d;
-                    bestSimplex = trial;
-                    closest = p;
-                }
+                if (d >= best) continue;
+                best = d;
+                closest = p;
+                b0 = b1 = b2 = b3 = 0f;
+                SetWeight(ref b0, ref b1, ref b2, ref b3, i, wi);
+                SetWeight(ref b0, ref b1, ref b2, ref b3, j, wj);
+                SetWeight(ref b0, ref b1, ref b2, ref b3, k, wk);
             }
             if (!outsideAny)
             {
@@ -204,9 +241,26 @@ internal static class Gjk
                 SetInsideWeights();
                 return false;
             }
-            this = bestSimplex;
+            weight[0] = b0;
+            weight[1] = b1;
+            weight[2] = b2;
+            weight[3] = b3;
             return true;
         }
+
+        static void SetWeight(ref float b0, ref float b1, ref float b2, ref float b3, int index, float value)
+        {
+            switch (index)
+            {
+                case 0: b0 = value; break;
+                case 1: b1 = value; break;
+                case 2: b2 = value; break;
+                default: b3 = value; break;
+            }
+        }
+
+        /// <summary>The four faces of a tetrahedron, each followed by the corner opposite it.</summary>
+        static ReadOnlySpan<byte> Faces => [0, 1, 2, 3, 0, 1, 3, 2, 0, 2, 3, 1, 1, 2, 3, 0];
 
         static bool OriginOutside(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
         {
@@ -239,40 +293,6 @@ internal static class Gjk
             weight[1] = l1;
             weight[2] = l2;
             weight[3] = l3;
-        }
-
-        Vector3 Keep1(int i)
-        {
-            var p = w[i];
-            Set(0, i, 1f);
-            count = 1;
-            return p;
-        }
-
-        void Keep2(int i, int j, float wi, float wj)
-        {
-            var wJ = w[j]; var aJ = a[j]; var bJ = b[j];
-            Set(0, i, wi);
-            w[1] = wJ; a[1] = aJ; b[1] = bJ; weight[1] = wj;
-            count = 2;
-        }
-
-        void Keep3(int i, int j, int k, float wi, float wj, float wk)
-        {
-            var wJ = w[j]; var aJ = a[j]; var bJ = b[j];
-            var wK = w[k]; var aK = a[k]; var bK = b[k];
-            Set(0, i, wi);
-            w[1] = wJ; a[1] = aJ; b[1] = bJ; weight[1] = wj;
-            w[2] = wK; a[2] = aK; b[2] = bK; weight[2] = wk;
-            count = 3;
-        }
-
-        void Set(int to, int from, float wt)
-        {
-            w[to] = w[from];
-            a[to] = a[from];
-            b[to] = b[from];
-            weight[to] = wt;
         }
     }
 }

@@ -5,6 +5,7 @@ namespace Vorlane.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly List<int> queryCandidates = new();
+    readonly WideTree rayTree = new();
 
     /// <summary>
     /// The nearest hit of a ray within maxDistance on the layers of the mask (bit n for layer n,
@@ -18,10 +19,18 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         var visitor = new RayVisitor
         {
-            Slots = slots, Origin = ray.Origin, Direction = ray.Direction, Mask = layerMask,
+            Slots = slots, Shapes = shapes, Origin = ray.Origin, Direction = ray.Direction, Mask = layerMask,
             Triggers = triggers == QueryTriggers.Collide,
         };
-        tree.Raycast(ref visitor, ray.Origin, ray.Direction, maxDistance);
+        // The few moving colliders one by one first; their hits shorten the walk of the still ones.
+        for (int i = 0; i < moving.Count; i++)
+        {
+            ref readonly var shape = ref shapes[moving[i].Slot];
+            if (RayTests.Bounds(shape.Min, shape.Max, ray.Origin, ray.Direction, maxDistance))
+                maxDistance = visitor.Visit(moving[i].Slot, maxDistance);
+        }
+        if (rayTree.BuiltVersion != statics.Version) rayTree.Build(statics);
+        rayTree.Raycast(ref visitor, ray.Origin, ray.Direction, maxDistance);
         if (visitor.Best is null) return false;
         hit = new RaycastHit(visitor.Best, ray.GetPoint(visitor.Distance), visitor.Normal, visitor.Distance);
         return true;
@@ -55,8 +64,9 @@ public sealed partial class PhysicsWorld
         Gather(probe.Min, probe.Max, queryCandidates);
         for (int i = 0; i < queryCandidates.Count; i++)
         {
-            var c = slots[queryCandidates[i]]!;
-            if (Accepts(c, layerMask, triggers) && ShapeQueries.Overlaps(probe, c.Shape)) results.Add(c);
+            int slot = queryCandidates[i];
+            var c = slots[slot]!;
+            if (Accepts(c, layerMask, triggers) && ShapeQueries.Overlaps(probe, shapes[slot])) results.Add(c);
         }
         return results.Count;
     }
@@ -66,8 +76,9 @@ public sealed partial class PhysicsWorld
         Gather(probe.Min, probe.Max, queryCandidates);
         for (int i = 0; i < queryCandidates.Count; i++)
         {
-            var c = slots[queryCandidates[i]]!;
-            if (Accepts(c, layerMask, triggers) && ShapeQueries.Overlaps(probe, c.Shape)) return c;
+            int slot = queryCandidates[i];
+            var c = slots[slot]!;
+            if (Accepts(c, layerMask, triggers) && ShapeQueries.Overlaps(probe, shapes[slot])) return c;
         }
         return null;
     }
@@ -80,12 +91,14 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         EnsureSynced();
-        tree.Query(min, max, results);
+        statics.Query(min, max, results);
+        movers.Query(min, max, results);
     }
 
     struct RayVisitor : IRayLeafVisitor
     {
         public Collider?[] Slots;
+        public WorldShape[] Shapes;
         public Vector3 Origin;
         public Vector3 Direction;
         public int Mask;
@@ -94,12 +107,13 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal;
         public float Distance;
 
+        /// <summary>Shape first: the layer and trigger flag are read (live, they may change any time) only for a nearer hit.</summary>
         public float Visit(int item, float maxDistance)
         {
+            if (!RayTests.Hit(Shapes[item], Origin, Direction, maxDistance, out float t, out var n)) return maxDistance;
+            if (Best is not null && t >= Distance) return maxDistance;
             var c = Slots[item]!;
             if ((c.SceneObject.LayerMaskBit & Mask) == 0 || c.IsTrigger && !Triggers) return maxDistance;
-            if (!RayTests.Hit(c.Shape, Origin, Direction, maxDistance, out float t, out var n)) return maxDistance;
-            if (Best is not null && t >= Distance) return maxDistance;
             Best = c;
             Normal = n;
             Distance = t;

@@ -4,10 +4,12 @@ namespace Vorlane.Engine;
 
 /// <summary>
 /// Colliders, ray casts, triggers, the character capsule and rigid bodies of one world.
-/// Colliders follow their transforms: every collider is checked at each physics step and at the
-/// first query of each frame, and colliders that have moved lately (doors in motion, the
+/// Colliders follow their transforms: every collider is checked once a frame (at its first
+/// query, move or physics step), and colliders that have moved lately (doors in motion, the
 /// player, the enemy) at every query. Call <see cref="SyncTransforms"/> after teleporting a
 /// collider that has stood still, when a query in the same frame must see it at once.
+/// Still colliders and moving ones live in separate trees, so the many still ones keep a tight
+/// tree that the few moving ones never disturb.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -21,8 +23,14 @@ public sealed partial class PhysicsWorld
     const int RebuildThreshold = 32;
 
     readonly World world;
-    readonly AabbTree tree = new();
+    readonly AabbTree statics = new();
+    readonly AabbTree movers = new();
     Collider?[] slots = new Collider?[64];
+
+    /// <summary>Posed shapes by slot, packed together so ray casts read them without visiting each collider.</summary>
+    WorldShape[] shapes = new WorldShape[64];
+    Transform?[] transforms = new Transform?[64];
+    int[] versions = new int[64];
     int slotCount;
     readonly List<int> freeSlots = new();
     readonly List<Collider> pending = new();
@@ -33,8 +41,6 @@ public sealed partial class PhysicsWorld
     readonly BodySolver solver;
     int epoch;
     int syncedFrame = -1;
-    int syncedStep = -1;
-    int stepCount;
 
     internal PhysicsWorld(World world)
     {
@@ -50,13 +56,28 @@ public sealed partial class PhysicsWorld
     /// <summary>Active and enabled colliders, character controllers included.</summary>
     public int ColliderCount => slotCount - freeSlots.Count;
 
+    /// <summary>Height of the broad-phase tree after bringing it up to date; for benchmarks.</summary>
+    public int BroadPhaseHeight
+    {
+        get
+        {
+            EnsureSynced();
+            return statics.Height;
+        }
+    }
+
     internal World Owner => world;
     internal CharacterMotor Motor { get; }
     internal Collider ColliderAt(int slot) => slots[slot]!;
 
+    internal ref WorldShape ShapeAt(int slot) => ref shapes[slot];
+
     internal BodyShape DescribeBody(Rigidbody body) => BodyShape.Describe(body);
 
-    /// <summary>One fixed step: rigid bodies move, then trigger contacts change and are reported.</summary>
+    /// <summary>
+    /// One fixed step: rigid bodies move, then trigger contacts change and are reported. What the
+    /// bodies move is refitted at once, so the step itself leaves the colliders in sync.
+    /// </summary>
     internal void Simulate(float dt)
     {
         EnsureSynced();
@@ -66,7 +87,6 @@ public sealed partial class PhysicsWorld
             if (solver.Step(body, dt)) RefreshObject(body.SceneObject);
         }
         triggers.Update(controllers, bodies);
-        stepCount++;
     }
 
     /// <summary>Brings every collider up to date with its transform now.</summary>
@@ -75,7 +95,6 @@ public sealed partial class PhysicsWorld
         FlushPending();
         SyncAll();
         syncedFrame = world.Time.FrameCount;
-        syncedStep = stepCount;
     }
 
     internal void Register(Collider c)
@@ -89,10 +108,18 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            if (slotCount == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+            if (slotCount == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref shapes, slots.Length);
+                Array.Resize(ref transforms, slots.Length);
+                Array.Resize(ref versions, slots.Length);
+            }
             slot = slotCount++;
         }
         slots[slot] = c;
+        transforms[slot] = c.Transform;
+        versions[slot] = int.MinValue;
         c.Slot = slot;
         c.Proxy = -1;
         c.Moving = false;
@@ -104,11 +131,14 @@ public sealed partial class PhysicsWorld
     {
         if (c.Slot < 0) return;
         triggers.Remove(c);
-        if (c.Proxy >= 0) tree.Remove(c.Proxy);
-        else pending.Remove(c);
+        if (c.Proxy < 0) pending.Remove(c);
+        else if (c.Moving) movers.Remove(c.Proxy);
+        else statics.Remove(c.Proxy);
         if (c.Moving) moving.Remove(c);
         if (c is CharacterController cc) controllers.Remove(cc);
         slots[c.Slot] = null;
+        shapes[c.Slot] = default;
+        transforms[c.Slot] = null;
         freeSlots.Add(c.Slot);
         c.Slot = -1;
         c.Proxy = -1;
@@ -138,11 +168,10 @@ public sealed partial class PhysicsWorld
     internal void EnsureSynced()
     {
         if (pending.Count > 0) FlushPending();
-        if (syncedFrame != world.Time.FrameCount || syncedStep != stepCount)
+        if (syncedFrame != world.Time.FrameCount)
         {
             SyncAll();
             syncedFrame = world.Time.FrameCount;
-            syncedStep = stepCount;
             return;
         }
         for (int i = 0; i < moving.Count; i++) Refit(moving[i]);
@@ -166,30 +195,41 @@ public sealed partial class PhysicsWorld
     void FlushPending()
     {
         if (pending.Count == 0) return;
-        bool rebuild = pending.Count >= RebuildThreshold && pending.Count * 4 >= tree.LeafCount;
+        bool rebuild = pending.Count >= RebuildThreshold && pending.Count * 4 >= statics.LeafCount;
         for (int i = 0; i < pending.Count; i++)
         {
             var c = pending[i];
-            c.BuildShape(ref c.Shape);
+            ref var shape = ref shapes[c.Slot];
+            c.BuildShape(ref shape);
             c.SyncedVersion = c.Transform.Version;
-            c.Proxy = tree.Insert(c.Shape.Min, c.Shape.Max, c.Slot);
+            versions[c.Slot] = c.SyncedVersion;
+            c.Proxy = statics.Insert(shape.Min, shape.Max, c.Slot);
         }
         pending.Clear();
-        if (rebuild) tree.Rebuild();
+        if (rebuild) statics.Rebuild();
     }
 
     void SyncAll()
     {
         epoch++;
+        // Transforms and versions sit in arrays of their own: this runs over every collider once a frame.
+        var ts = transforms;
+        var vs = versions;
+        var cs = slots;
         for (int i = 0; i < slotCount; i++)
         {
-            var c = slots[i];
-            if (c is not null && c.Proxy >= 0) Refit(c);
+            var t = ts[i];
+            if (t is null) continue;
+            var c = cs[i]!;
+            if (c.Proxy >= 0 && (t.Version != vs[i] || c.SettingsChanged())) Refit(c);
         }
         for (int i = moving.Count - 1; i >= 0; i--)
         {
             var c = moving[i];
             if (epoch - c.MovedEpoch <= MovingLinger) continue;
+            // Settled: back into the tree of still colliders, with an exact box.
+            movers.Remove(c.Proxy);
+            c.Proxy = statics.Insert(shapes[c.Slot].Min, shapes[c.Slot].Max, c.Slot);
             c.Moving = false;
             moving[i] = moving[^1];
             moving.RemoveAt(moving.Count - 1);
@@ -200,11 +240,19 @@ public sealed partial class PhysicsWorld
     {
         int version = c.Transform.Version;
         if (version == c.SyncedVersion && !c.SettingsChanged()) return;
-        c.BuildShape(ref c.Shape);
+        ref var shape = ref shapes[c.Slot];
+        c.BuildShape(ref shape);
         c.SyncedVersion = version;
-        tree.Update(c.Proxy, c.Shape.Min, c.Shape.Max, MovingMargin);
+        versions[c.Slot] = version;
         c.MovedEpoch = epoch;
-        if (c.Moving) return;
+        if (c.Moving)
+        {
+            movers.Update(c.Proxy, shape.Min, shape.Max, MovingMargin);
+            return;
+        }
+        statics.Remove(c.Proxy);
+        var margin = new Vector3(MovingMargin);
+        c.Proxy = movers.Insert(shape.Min - margin, shape.Max + margin, c.Slot);
         c.Moving = true;
         moving.Add(c);
     }

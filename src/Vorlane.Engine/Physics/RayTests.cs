@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Vorlane.Engine;
 
@@ -25,6 +26,26 @@ internal static class RayTests
                 normal = default;
                 return false;
         }
+    }
+
+    /// <summary>True when the ray meets the box between its origin and maxDistance (a cheap test before the shape's own).</summary>
+    public static bool Bounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        float enter = 0f, exit = maxDistance;
+        return Slab(origin.X, dir.X, min.X, max.X, ref enter, ref exit) &&
+               Slab(origin.Y, dir.Y, min.Y, max.Y, ref enter, ref exit) &&
+               Slab(origin.Z, dir.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float t1 = (min - o) / d;
+        float t2 = (max - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < exit) exit = t2;
+        return enter <= exit;
     }
 
     public static bool Sphere(Vector3 centre, float radius, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
@@ -96,45 +117,32 @@ internal static class RayTests
         return true;
     }
 
+    /// <summary>Slab test in the box's own frame, all three axes at once.</summary>
     static bool Box(in WorldShape s, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;
         var rel = origin - s.A;
-        var o = new Vector3(Vector3.Dot(rel, s.AxisX), Vector3.Dot(rel, s.AxisY), Vector3.Dot(rel, s.AxisZ));
-        var d = new Vector3(Vector3.Dot(dir, s.AxisX), Vector3.Dot(dir, s.AxisY), Vector3.Dot(dir, s.AxisZ));
-        var h = s.Half;
-        if (MathF.Abs(o.X) <= h.X && MathF.Abs(o.Y) <= h.Y && MathF.Abs(o.Z) <= h.Z) return false;
-        float enter = 0f, exit = maxDistance;
-        int axis = -1;
-        if (!Slab(o.X, d.X, h.X, 0, ref enter, ref exit, ref axis)) return false;
-        if (!Slab(o.Y, d.Y, h.Y, 1, ref enter, ref exit, ref axis)) return false;
-        if (!Slab(o.Z, d.Z, h.Z, 2, ref enter, ref exit, ref axis)) return false;
-        if (axis < 0) return false;
+        var o = Vector128.Create(Vector3.Dot(rel, s.AxisX), Vector3.Dot(rel, s.AxisY), Vector3.Dot(rel, s.AxisZ), 0f);
+        var d = Vector128.Create(Vector3.Dot(dir, s.AxisX), Vector3.Dot(dir, s.AxisY), Vector3.Dot(dir, s.AxisZ), 1f);
+        var h = s.Half.AsVector128();
+        if (Vector128.LessThanOrEqualAll(Vector128.Abs(o), h)) return false;
+        // A direction parallel to a face gets a huge finite inverse: that slab then spans all or nothing.
+        var tiny = Vector128.LessThan(Vector128.Abs(d), Vector128.Create(1e-12f));
+        var inv = Vector128<float>.One / Vector128.ConditionalSelect(tiny, Vector128.Create(1e-12f), d);
+        var t1 = (-h - o) * inv;
+        var t2 = (h - o) * inv;
+        var near = Vector128.MinNative(t1, t2);
+        var far = Vector128.MaxNative(t1, t2);
+        float nx = near.GetElement(0), ny = near.GetElement(1), nz = near.GetElement(2);
+        float enter = MathF.Max(nx, MathF.Max(ny, nz));
+        float exit = MathF.Min(MathF.Min(far.GetElement(0), far.GetElement(1)), MathF.Min(far.GetElement(2), maxDistance));
+        if (enter > exit || enter < 0f) return false;
         distance = enter;
-        normal = axis switch
-        {
-            0 => d.X > 0f ? -s.AxisX : s.AxisX,
-            1 => d.Y > 0f ? -s.AxisY : s.AxisY,
-            _ => d.Z > 0f ? -s.AxisZ : s.AxisZ,
-        };
+        if (enter == nx) normal = d.GetElement(0) > 0f ? -s.AxisX : s.AxisX;
+        else if (enter == ny) normal = d.GetElement(1) > 0f ? -s.AxisY : s.AxisY;
+        else normal = d.GetElement(2) > 0f ? -s.AxisZ : s.AxisZ;
         return true;
-    }
-
-    static bool Slab(float o, float d, float h, int index, ref float enter, ref float exit, ref int axis)
-    {
-        if (MathF.Abs(d) < 1e-12f) return o >= -h && o <= h;
-        float inv = 1f / d;
-        float t1 = (-h - o) * inv;
-        float t2 = (h - o) * inv;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > enter || axis < 0 && t1 >= enter)
-        {
-            enter = t1;
-            axis = index;
-        }
-        if (t2 < exit) exit = t2;
-        return enter <= exit;
     }
 
     static bool Hull(ConvexHull hull, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)

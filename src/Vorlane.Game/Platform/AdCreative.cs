@@ -12,6 +12,7 @@ internal static class AdCreative
     public const string Close = "Close";
 
     public static readonly Color Backdrop = new(0.02f, 0.01f, 0.01f, 0.96f);
+    public static readonly Color PictureTint = new(0.55f, 0.5f, 0.5f, 1f);
     public static readonly Color BannerFill = new(0.18f, 0.02f, 0.03f, 1f);
     public static readonly Color Blood = new(0.75f, 0.05f, 0.06f, 1f);
     public static readonly Color Bone = new(0.92f, 0.88f, 0.80f, 1f);

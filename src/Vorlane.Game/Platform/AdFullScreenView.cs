@@ -53,7 +53,9 @@ public sealed class AdFullScreenView : Component
     void Build(SceneObject root)
     {
         var backdrop = AdViewParts.Fill(root, "Advertisement");
-        AdViewParts.Image(backdrop, AdCreative.Backdrop);
+        // The advertisement sells the game itself, so it shows the game's own night house.
+        var picture = AdViewParts.Image(backdrop, AdCreative.PictureTint);
+        picture.Sprite = Art.MenuBackdrop.Ensure(World);
         Body = backdrop.SceneObject.AddComponent<Button>();
         Body.Clicked += () => onClicked?.Invoke();
 

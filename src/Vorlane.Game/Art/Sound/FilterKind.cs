@@ -1,0 +1,3 @@
+namespace Vorlane.Game.Art.Sound;
+
+public enum FilterKind { LowPass, HighPass, BandPass }

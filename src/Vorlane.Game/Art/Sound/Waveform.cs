@@ -1,0 +1,3 @@
+namespace Vorlane.Game.Art.Sound;
+
+public enum Waveform { Sine, Triangle, Saw, Square }
