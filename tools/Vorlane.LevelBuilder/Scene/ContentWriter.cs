@@ -135,6 +135,7 @@ public static class ContentWriter
         Vector3 v3 => Vec(v3),
         Color c => Col(c),
         Ref r => $"{{\"ref\": {Str(r.Target.Path)}}}",
+        PathRef r => $"{{\"ref\": {Str(r.Path)}}}",
         Record rec => Fields(rec.Fields),
         IEnumerable list => "[" + string.Join(", ", list.Cast<object?>().Select(Value)) + "]",
         _ => throw new ArgumentException($"The builder cannot write a {v.GetType().Name}."),

@@ -136,6 +136,9 @@ public sealed class Override
 /// <summary>A field value that refers to another object of the same file.</summary>
 public sealed record Ref(Node Target);
 
+/// <summary>A reference spelled as a path, for objects inside template instances the builder does not hold as nodes.</summary>
+public sealed record PathRef(string Path);
+
 /// <summary>A field value written as a JSON object of named values (a plain record or struct).</summary>
 public sealed class Record
 {
