@@ -167,6 +167,13 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
                 Assert.True(Vector3.Distance(points[i].Position, points[j].Position) >= 1f, $"'{points[i].SceneObject.Name}' and '{points[j].SceneObject.Name}' are closer than 1 m");
         Assert.Contains(points, p => p.Position.Y > 3f);
         Assert.Contains(points, p => p.Position.Y < 1f);
+        // The enemy walks its rounds from any point to any other, up and down the stairs, through shut doors.
+        var path = new NavPath();
+        foreach (var p in points)
+        {
+            Assert.True(World.Navigation.CalculatePath(points[0].Position, p.Position, path));
+            Assert.True(path.Status == NavPathStatus.Complete, $"no way from '{points[0].SceneObject.Name}' to '{p.SceneObject.Name}': {path.Status}");
+        }
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed partial class House
         Group(normal, "Bedroom", V(4.3f, Upper + 0.84f, 11.6f), V(3.5f, Upper + 0.02f, 8.2f));
         var special = root.Add("Special");
         Group(special, "Landing", V(6.0f, Upper + 0.02f, 6.5f), V(1.2f, Upper + 0.77f, 6.45f));
-        Group(special, "Washroom", V(12.2f, Upper + 0.02f, 1.0f), V(13.6f, Upper + 0.02f, 3.4f));
+        Group(special, "Washroom", V(12.2f, Upper + 0.02f, 1.0f), V(12.4f, Upper + 0.02f, 3.3f));
         Group(special, "Bath", V(11.6f, 0.02f, 3.5f));
         Group(special, "Library", V(8.0f, Upper + 0.78f, 2.0f), V(6.0f, Upper + 0.02f, 3.2f));
         Group(special, "Box room", V(13.5f, Upper + 0.02f, 9.0f), V(15.0f, Upper + 0.62f, 11.3f));

@@ -50,8 +50,7 @@ public sealed partial class House
     void Parlour()
     {
         var r = In("Parlour");
-        F.Rug(r, "Rug", V(7.5f, 0, 1.9f), 0, 3.2f, 2.6f, P.Rug);
-        var sofa = F.Cabinet(r, "Sofa", V(7.5f, 3.0f, 3.55f) with { Y = 0 }, 0, 1.4f, 0.5f, 0.45f, P.ClothRed);
+        var sofa = F.Cabinet(r, "Sofa", V(9.62f, 0, 2.2f), 90, 1.4f, 0.5f, 0.45f, P.ClothRed);
         Shapes.Box(sofa, "Back", V(0, 0.7f, 0.2f), V(1.4f, 0.5f, 0.12f), P.ClothRed);
         F.Picture(r, "Portrait", V(7.5f, 1.9f, 0.12f), 180, 0.7f, 0.9f, P.Mould);
         F.Window(r, "Window", V(6.0f, 1.6f, 0.12f), 180, 0.9f, 1.1f);
@@ -61,7 +60,7 @@ public sealed partial class House
         for (int i = 0; i < 5; i++)
         {
             float a = i * 72f * MathF.PI / 180f;
-            L.CandleLight(r, "Floor candle", V(7.5f + MathF.Sin(a) * 1.05f, 0, 1.9f + MathF.Cos(a) * 1.05f), i % 2 == 0 ? 0.4f : 0.25f, 2.6f, 0.1f + 0.03f * i);
+            L.CandleLight(r, "Floor candle", V(7.5f + MathF.Sin(a) * 1.05f, 0, 1.9f + MathF.Cos(a) * 1.05f), i % 2 == 0 ? 0.75f : 0.5f, 3.4f, 0.1f + 0.03f * i);
         }
         F.Chair(r, "Armchair", V(5.6f, 0, 1.0f), -60, P.ClothGreen);
     }

@@ -177,7 +177,7 @@ public sealed partial class House
             var p1 = V(MathF.Sin(a1) * r, 0, MathF.Cos(a1) * r);
             var mid = (p0 + p1) / 2;
             float yaw = MathF.Atan2(p1.X - p0.X, p1.Z - p0.Z) * 180f / MathF.PI;
-            Shapes.Box(star, "Stroke", mid + V(0, 0.004f, 0), V(0.06f, 0.006f, Vector3.Distance(p0, p1)), P.Blood, solid: false, yaw: yaw);
+            Shapes.Box(star, "Stroke", mid + V(0, 0.004f, 0), V(0.06f, 0.006f, Vector3.Distance(p0, p1)), P.BloodFresh, solid: false, yaw: yaw);
         }
         for (int i = 0; i < 20; i++)
         {

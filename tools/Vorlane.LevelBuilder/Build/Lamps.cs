@@ -26,7 +26,7 @@ public static class Lamps
     {
         var n = parent.Add(name, ceiling);
         Shapes.Box(n, "Cord", V(0, -0.3f, 0), V(0.01f, 0.6f, 0.01f), P.Soot, solid: false);
-        Shapes.Cylinder(n, "Shade", V(0, -0.68f, 0), V(0.42f, 0.2f, 0.42f), P.LampShade);
+        Shapes.Cylinder(n, "Shade", V(0, -0.68f, 0), V(0.42f, 0.2f, 0.42f), intensity > 0 ? P.LampShade : P.DeadShade);
         Shapes.Sphere(n, "Bulb", V(0, -0.8f, 0), V(0.09f, 0.11f, 0.09f), intensity > 0 ? P.Bulb : P.DeadBulb);
         if (intensity > 0) Shapes.Light(n, "Light", V(0, -0.9f, 0), color ?? Warm, intensity, range, flicker, 7f, seed++);
         return n;

@@ -82,6 +82,8 @@ public static class Palette
     public static readonly Mat DeadBulb = new(Hex("#3A3A30"), Specular: 1f);
 
     public static readonly Mat Blood = new(Hex("#3E0606"), Noise("#FFFFFF", "#703030", 81, 3f), 0.5f, Emission: Hex("#0C0000"), Specular: 0.9f);
+    public static readonly Mat BloodFresh = new(Hex("#5A0808"), Noise("#FFFFFF", "#803030", 85, 3f), 0.5f, Emission: Hex("#2A0303"), Specular: 1.0f);
+    public static readonly Mat DeadShade = new(Hex("#6A5238"), DoubleSided: true);
     public static readonly Mat BloodDry = new(Hex("#2A0806"), Noise("#FFFFFF", "#806050", 82, 2f), 0.6f, Specular: 0.4f);
     public static readonly Mat Stain = new(Hex("#1C140C"), Noise("#FFFFFF", "#9A8A70", 83, 2f), 0.7f, Specular: 0.1f);
     public static readonly Mat Mould = new(Hex("#1E2418"), Noise("#FFFFFF", "#5A6A50", 84, 3f), 0.7f, Specular: 0.02f);
