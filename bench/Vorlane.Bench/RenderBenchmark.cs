@@ -78,7 +78,8 @@ public sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    static ProcessStartInfo? StartInfo(out string reason)
+    /// <summary>The desktop executable built beside the bench, on the display or under xvfb-run; null with the reason when neither works.</summary>
+    internal static ProcessStartInfo? StartInfo(out string reason)
     {
         reason = "";
         var dll = Path.Combine(AppContext.BaseDirectory, "Vorlane.Desktop.dll");

@@ -18,8 +18,11 @@ public static class CommandLine
           --quality N           graphics quality preset, 0 (lowest) to 5
           --uncapped            no frame cap and no vertical sync
           --stats PATH          write frame timings to PATH at exit
+          --script FILE         play a window script at a fixed 1/60 s step (commands below)
           --help                this text
-        """;
+        script commands, one a line, # starts a comment; points on a 1280x720 screen:
+
+        """ + Scripting.ScriptParser.Syntax;
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -51,6 +54,10 @@ public static class CommandLine
                 case "--scene":
                     if (!TakeText(args, ref i, a, out var scene, out error)) return false;
                     options = options with { SceneName = scene };
+                    break;
+                case "--script":
+                    if (!TakeText(args, ref i, a, out var script, out error)) return false;
+                    options = options with { ScriptPath = script };
                     break;
                 case "--stats":
                     if (!TakeText(args, ref i, a, out var stats, out error)) return false;

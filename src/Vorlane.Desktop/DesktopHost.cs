@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vorlane.Desktop.Scripting;
 using Vorlane.Engine;
 
 namespace Vorlane.Desktop;
@@ -12,6 +13,7 @@ namespace Vorlane.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     readonly DesktopOptions options;
+    readonly ScriptRunner? script;
     readonly Stopwatch clock = new();
     readonly FrameStats stats = new();
     FramePainter? painter;
@@ -20,10 +22,13 @@ public sealed class DesktopHost : IDisposable
     int appliedFrameRate = int.MinValue;
     bool windowOpen;
 
-    public DesktopHost(World world, DesktopOptions options)
+    public DesktopHost(World world, DesktopOptions options) : this(world, options, null) { }
+
+    internal DesktopHost(World world, DesktopOptions options, ScriptRunner? script)
     {
         World = world;
         this.options = options;
+        this.script = script;
     }
 
     public World World { get; }
@@ -50,8 +55,21 @@ public sealed class DesktopHost : IDisposable
             double dt = (now - last) / (double)Stopwatch.Frequency;
             last = now;
             bool lastFrame = options.Frames is { } n && FrameCount + 1 >= n;
-            if (!RunFrame(dt, lastFrame ? options.ScreenshotPath : null)) exitCode = 1;
-            if (lastFrame) break;
+            string? shot = lastFrame ? options.ScreenshotPath : null;
+            if (script is not null)
+            {
+                // A script replays at a fixed step, so the same script and seed give the same frames.
+                dt = ScriptClock.FrameTime;
+                script.Advance(World);
+                shot = script.Screenshot ?? shot;
+            }
+            if (!RunFrame(dt, shot)) exitCode = 1;
+            if (script?.Error is { } scriptError)
+            {
+                Console.Error.WriteLine($"Vorlane: {scriptError}");
+                exitCode = 1;
+            }
+            if (lastFrame || script is { QuitRequested: true }) break;
         }
         if (options.StatsPath is { } statsPath)
         {
@@ -76,7 +94,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         painter = new FramePainter(World.Log);
-        input = new InputMapper(Bindings);
+        input = new InputMapper(Bindings, script?.Input);
         audio = new RaylibAudioBackend(World.Log);
         if (audio.IsReady) World.Audio.Backend = audio;
         ApplyFrameRate();
@@ -105,6 +123,7 @@ public sealed class DesktopHost : IDisposable
         long allocPaint1 = GC.GetAllocatedBytesForCurrentThread();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        if (FrameCount == 0) stats.FirstFrameShown();
         long t3 = Stopwatch.GetTimestamp();
         World.EndFrame();
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();

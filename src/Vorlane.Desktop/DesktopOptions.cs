@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Graphics quality preset index; null keeps the game's.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>A window script to play (keys, mouse, waits, screenshots) at a fixed frame step.</summary>
+    public string? ScriptPath { get; init; }
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
