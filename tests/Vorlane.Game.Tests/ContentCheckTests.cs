@@ -198,6 +198,30 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
         Assert.True(All<NormalDoorObject>().Count(d => d._isLockWithKey) >= 3);
     }
 
+    [Fact]
+    public void The_opening_hands_over_to_the_player_safe_in_the_locked_study()
+    {
+        using var run = ContentCheckLevel.Load(seed: 7);
+        var player = run.Game._characterAction!;
+        var enemy = run.Game.lurkerAIController!;
+        var rounds = new HashSet<Vector3>();
+        for (int i = 0; i < 60 * 45; i++)
+        {
+            run.T.Step();
+            if (enemy.fsm_Walk.destination != Vector3.Zero) rounds.Add(enemy.fsm_Walk.destination);
+        }
+        Assert.True(player.isStart);
+        Assert.False(player.isDeath);
+        Assert.True(rounds.Count >= 3, $"the enemy walked to {rounds.Count} points");
+
+        var from = player.Transform.Position;
+        run.World.Input.ExtraMoveAxes = new Vector2(0, 1);
+        run.T.RunFor(1);
+        Assert.True(Vector3.Distance(from, player.Transform.Position) > 0.5f, "the player does not walk");
+        // The control panels come from templates shipped with the interface; everything else must run clean.
+        Assert.DoesNotContain(run.T.Errors, e => !e.Contains("\"UI_"));
+    }
+
     List<T> All<T>() where T : class => level.All<T>();
 }
 

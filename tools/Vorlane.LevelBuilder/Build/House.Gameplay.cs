@@ -109,9 +109,28 @@ public sealed partial class House
     Node Door(string name, Vector3 hinge, float yaw, int key = 0)
     {
         var n = Instance(doors, "World/Door", name, hinge, yaw);
-        if (key > 0) n.Override("NormalDoorObject").Set("_isLockWithKey", true).Set("_idKeyUnlock", key);
+        if (key > 0)
+        {
+            n.Override("NormalDoorObject").Set("_isLockWithKey", true).Set("_idKeyUnlock", key);
+            // A locked door keeps the enemy out until the player first opens it; from then on
+            // the door carves only while it stands open, as every other door does.
+            n.Override("NavMeshObstacle", "Leaf").Set("Carving", true);
+        }
         if (name == "Study door") studyDoor = n;
+        Stops(name, hinge, yaw);
         return n;
+    }
+
+    /// <summary>
+    /// The stops of a door frame, on the side the leaf swings away from: they close the slits
+    /// beside and above the shut leaf, so nothing looks through a shut door.
+    /// </summary>
+    void Stops(string door, Vector3 hinge, float yaw)
+    {
+        var frame = Furniture.Piece(In("Door frames"), door + " frame", hinge, yaw);
+        Shapes.Box(frame, "Hinge stop", V(-0.02f, DoorTop / 2, 0.0625f), V(0.06f, DoorTop, 0.075f), P.DoorWood);
+        Shapes.Box(frame, "Latch stop", V(0.92f, DoorTop / 2, 0.0625f), V(0.06f, DoorTop, 0.075f), P.DoorWood);
+        Shapes.Box(frame, "Head stop", V(0.45f, DoorTop - 0.06f, 0.0625f), V(1.0f, 0.12f, 0.075f), P.DoorWood);
     }
 
     /// <summary>The study: the player wakes here behind a locked door whose key lies in the desk drawer.</summary>
