@@ -9,7 +9,7 @@ namespace Vorlane.Game.Tests;
 
 /// <summary>
 /// The game as a player meets it, headless: the shipped start scene and, as scene 1, the shipped
-/// house once it exists (else <see cref="BotHouse"/>), a 1920 × 1080 screen, ads that load at
+/// house or the compact <see cref="BotHouse"/>, a 1920 × 1080 screen, ads that load at
 /// once with short countdowns, and a manual wall clock so the level's real-time delays cost only
 /// the frames stepped. A bot drives it frame by frame.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class BotSession : IDisposable
     public readonly LocalAdSdk Ads;
     readonly LocalNotificationService notifications;
 
-    public BotSession(int seed, bool enemyLocked = true, AdSettings? ads = null, IPreferenceStore? preferences = null)
+    public BotSession(int seed, bool realHouse = false, bool enemyLocked = true, AdSettings? ads = null, IPreferenceStore? preferences = null)
     {
         T = new TestWorld(seed, contentRoot: FlowFixture.GameContent, preferences: preferences);
         Time = new ManualTimeProvider(T.Clock);
@@ -36,7 +36,7 @@ public sealed class BotSession : IDisposable
         world.Content.Registry.RegisterAssembly(GameAssembly.Assembly);
         SoundBank.RegisterAll(world.Audio.Clips);
         world.Scenes.Add(new ContentSceneSource(world.Content, GameBoot.StartScene, "scenes/Start.json"));
-        if (HasRealHouse) world.Scenes.Add(new ContentSceneSource(world.Content, GameBoot.LevelScene, HouseFile));
+        if (realHouse) world.Scenes.Add(new ContentSceneSource(world.Content, GameBoot.LevelScene, HouseFile));
         else world.Scenes.Add(new CodeSceneSource(GameBoot.LevelScene, (w, _) => BotHouse.Build(w, enemyLocked)));
         // Not the very first play of the installation, so the menu asks for a mode.
         world.Preferences.SetInt(UiStart.KeyFirstPlayGame, 1);
@@ -44,8 +44,6 @@ public sealed class BotSession : IDisposable
     }
 
     const string HouseFile = "scenes/House.json";
-
-    public static bool HasRealHouse => File.Exists(Path.Combine(FlowFixture.GameContent, HouseFile));
 
     public World World => T.World;
 

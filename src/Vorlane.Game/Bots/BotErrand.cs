@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Player;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.Bots;
 
@@ -25,6 +26,8 @@ public sealed class BotErrand
     readonly BotScreen screen;
     readonly Func<bool> done;
     readonly Func<Transform, bool> canUse;
+    readonly List<Collider> nearby = new();
+    readonly List<Item> items = new();
     Phase phase;
     int frames;
     int retries;
@@ -50,6 +53,9 @@ public sealed class BotErrand
 
     /// <summary>What blocked the view when the state is <see cref="State.InTheWay"/>.</summary>
     public Transform? Obstacle { get; private set; }
+
+    /// <summary>What the view met instead of the thing, when that was why the trip failed.</summary>
+    public Transform? Blocker { get; private set; }
 
     public string Why { get; private set; } = "";
 
@@ -112,6 +118,7 @@ public sealed class BotErrand
             return State.InTheWay;
         }
         if (frames < AimFrames) return State.Running;
+        Blocker = seen.IsAlive() ? seen : null;
         return Retry(seen.IsAlive() ? $"the view meets {seen.SceneObject.Path}" : "the view meets nothing");
     }
 
@@ -169,11 +176,21 @@ public sealed class BotErrand
         return Math.Clamp(spans * 0.5f, 0.1f, 1.5f);
     }
 
+    /// <summary>
+    /// Where to walk: the end of the way toward the thing, which stays on the player's side of
+    /// any wall; the walkable point nearest it only when the way ends far off.
+    /// </summary>
     Vector3 StandingPoint(Vector3 point, float search = 2f)
     {
         var nav = level.Game.World.Navigation;
+        var way = new NavPath();
+        if (nav.CalculatePath(level.Player.Transform.Position, point, way) && way.CornerCount > 0
+            && Flat(way.End - point).Length() <= MathF.Max(search, 1.5f))
+            return way.End;
         return nav.SamplePosition(point, MathF.Max(search, 1.5f), out var nearest) ? nearest : point;
     }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>Nothing solid between the eye and the thing but the thing itself (or what it sits in).</summary>
     bool ClearView()
@@ -188,11 +205,35 @@ public sealed class BotErrand
         return hit.Transform == Target || hit.Transform.IsChildOf(Target) || Target.IsChildOf(hit.Transform);
     }
 
-    /// <summary>A shut door or drawer, or a special object, right ahead on the walk: walls are left to the path.</summary>
+    /// <summary>
+    /// What stands right ahead on the walk and can be dealt with: a shut door or drawer, a special
+    /// object, or an open drawer or cupboard door sticking out where the surface says the way is
+    /// free. Walls and furniture are left to the path.
+    /// </summary>
     Transform? BlockedAhead()
     {
         if (level.Pilot.NextCorner is not { } corner) return null;
-        var from = level.Player.Transform.Position + new Vector3(0f, 1f, 0f);
+        return BlockedAt(corner, 1f) ?? BlockedAt(corner, 0.5f) ?? OpenDrawerBeside(corner);
+    }
+
+    // The capsule is wider than a ray: an open drawer just off the line to the corner stops it too.
+    Transform? OpenDrawerBeside(Vector3 corner)
+    {
+        var body = level.Player.Transform.Position;
+        var to = new Vector3(corner.X - body.X, 0f, corner.Z - body.Z);
+        if (to.LengthSquared() < 1e-4f) return null;
+        var centre = body + Vector3.Normalize(to) * 0.35f + new Vector3(0f, 0.5f, 0f);
+        int mask = level.Player._characterData._layerCheck | 1;
+        nearby.Clear();
+        level.Game.World.Physics.OverlapSphere(centre, 0.4f, nearby, mask);
+        foreach (var collider in nearby)
+            if (OpenDrawerOf(collider.Transform) is { } open && MayShut(open)) return open;
+        return null;
+    }
+
+    Transform? BlockedAt(Vector3 corner, float height)
+    {
+        var from = level.Player.Transform.Position + new Vector3(0f, height, 0f);
         var to = new Vector3(corner.X, from.Y, corner.Z) - from;
         float distance = MathF.Min(1.2f, to.Length());
         if (distance < 0.05f) return null;
@@ -201,7 +242,34 @@ public sealed class BotErrand
         var obj = hit.Transform;
         if (obj == Target) return null;
         if (IsShutOpenable(obj)) return obj;
+        if (OpenDrawerOf(obj) is { } open && MayShut(open)) return open;
         return obj.SceneObject.CompareTag(CharacterAction.TagSpecialObject) ? obj : null;
+    }
+
+    /// <summary>An open drawer may be shut again once nothing is left in it or near it to take.</summary>
+    bool MayShut(Transform drawer)
+    {
+        if (Target.IsChildOf(drawer)) return false;
+        var cabinet = drawer.Parent ?? drawer;
+        items.Clear();
+        level.Game.World.FindAll(items);
+        foreach (var item in items)
+        {
+            if (level.Player.itemArray.items.Contains(item)) continue;
+            if (item.Transform.IsChildOf(drawer) || Vector3.Distance(item.Transform.Position, cabinet.Position) < 1.2f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The tagged, open drawer or cupboard door that this part belongs to, or null.</summary>
+    public static Transform? OpenDrawerOf(Transform part)
+    {
+        for (var t = part; t is not null; t = t.Parent)
+        {
+            if (!t.SceneObject.CompareTag(CharacterAction.TagDrawer)) continue;
+            return BotMap.DrawerOf(t) is { _isOpen: true, _isChange: false } ? t : null;
+        }
+        return null;
     }
 
     static bool IsShutOpenable(Transform seen)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
 using Vorlane.Game.Flow;
@@ -37,6 +38,28 @@ public sealed class BotExplorer
 
     /// <summary>Items picked up since the level was loaded.</summary>
     public int PickedUp { get; private set; }
+
+    readonly NavPath way = new();
+
+    /// <summary>Whether the walkable surface leads from the player all the way to the point.</summary>
+    public bool Reachable(BotLevel level, Vector3 point) =>
+        World.Navigation.CalculatePath(level.Player.Transform.Position, point, way) && way.Status == NavPathStatus.Complete
+        && Vector3.Distance(way.End, point) < 1.5f && !DoorOnTheWay(level);
+
+    // The surface runs through shut doors; a locked one on the way means the point is not reachable yet.
+    bool DoorOnTheWay(BotLevel level)
+    {
+        int mask = level.Player._characterData._layerCheck | 1;
+        for (int i = 1; i < way.CornerCount; i++)
+        {
+            var from = way[i - 1] + new Vector3(0f, 1f, 0f);
+            var d = way[i] - way[i - 1];
+            float length = d.Length();
+            if (length < 1e-3f || !World.Physics.Raycast(from, d / length, out var hit, length, mask)) continue;
+            if (BotMap.DoorOf(hit.Transform) is { } door && !door._isOpen && !BotMap.CanOpenDoor(door, level.Player.itemArray)) return true;
+        }
+        return false;
+    }
 
     void Note(string line) => bot.Notes.Add($"{World.Time.FrameCount}: {line}");
 
@@ -104,7 +127,9 @@ public sealed class BotExplorer
             case BotErrand.State.Succeeded:
                 Note($"used {current.Target.SceneObject.Path}");
                 if (current.Target.SceneObject.CompareTag(CharacterAction.TagItem)) PickedUp++;
-                map.Succeeded(current.Target, once: current.Target.SceneObject.CompareTag(CharacterAction.TagSpecialObject));
+                // Special objects act once; a drawer once opened (and maybe shut again as in the way) is done with.
+                var tag = current.Target.SceneObject.Tag;
+                map.Succeeded(current.Target, once: tag is CharacterAction.TagSpecialObject or CharacterAction.TagDrawer);
                 if (current.Target.SceneObject.GetComponent<PuzzleObj>() is { } used) dialLock.Begin(used);
                 errand = resume.Count > 0 ? ErrandFor(level, resume.Pop()) : null;
                 break;
@@ -115,7 +140,7 @@ public sealed class BotExplorer
                 break;
             case BotErrand.State.Failed:
                 Note($"set aside {current.Target.SceneObject.Path}: {current.Why}");
-                map.SetAside(current.Target);
+                map.SetAside(current.Target, current.Blocker);
                 errand = null;
                 resume.Clear();
                 break;
@@ -124,14 +149,14 @@ public sealed class BotExplorer
 
     BotErrand? NextErrand(BotLevel level)
     {
-        var target = map.Nearest(level.Player);
+        var target = map.Nearest(level.Player, level.Enemy?.Position);
         if (target is null) return null;
         Note($"go to {target.SceneObject.Path}");
         return ErrandFor(level, target);
     }
 
     BotErrand ErrandFor(BotLevel level, Transform target) =>
-        new(level, Hands, Screen, target, Effect(level, target), t => map.Usable(t, level.Player));
+        new(level, Hands, Screen, target, Effect(level, target), t => map.Usable(t, level.Player) || BotErrand.OpenDrawerOf(t) == t);
 
     /// <summary>How the bot tells that using the thing worked.</summary>
     Func<bool> Effect(BotLevel level, Transform target)
@@ -146,10 +171,13 @@ public sealed class BotExplorer
                 return () => item is null || player.itemArray.items.Contains(item);
             case CharacterAction.TagDoor:
                 var door = BotMap.DoorOf(target);
-                return () => door is null || (door._isOpen && !door._isChange);
+                bool doorWasOpen = door is { _isOpen: true };
+                return () => door is null || (door._isOpen != doorWasOpen && !door._isChange);
             case CharacterAction.TagDrawer:
+                // A drawer in the way may be one the bot opened: then it is shut again.
                 var drawer = BotMap.DrawerOf(target);
-                return () => drawer is null || (drawer._isOpen && !drawer._isChange);
+                bool drawerWasOpen = drawer is { _isOpen: true };
+                return () => drawer is null || (drawer._isOpen != drawerWasOpen && !drawer._isChange);
             case CharacterAction.TagBowl:
                 int offerings = Offerings(flags);
                 return () => Offerings(flags) > offerings;

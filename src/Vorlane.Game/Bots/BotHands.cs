@@ -20,6 +20,8 @@ public sealed class BotHands
     readonly World world;
     readonly TouchTracker tracker = new();
     Vector2 lookAt;
+    Vector2 drag;
+    bool dragging;
     bool lookDown;
     bool lookUpThisFrame;
     bool lookWasDown;
@@ -55,11 +57,20 @@ public sealed class BotHands
     }
 
     /// <summary>
-    /// Drags the look finger by a pixel delta on the next frame. The finger lands on a spot in the
-    /// middle of the screen that no widget covers, and lifts and lands again near the edge of its box.
+    /// Drags the look finger by a pixel delta on the next frame; of several calls in one frame the
+    /// last counts. The finger lands on a spot in the middle of the screen that no widget covers,
+    /// and lifts and lands again near the edge of its box.
     /// </summary>
     public void Drag(Vector2 pixels)
     {
+        drag = pixels;
+        dragging = true;
+    }
+
+    void ApplyDrag()
+    {
+        if (!dragging) return;
+        dragging = false;
         if (lookUpThisFrame || (tapAlone && tapFrames > 0)) return;
         if (!lookDown)
         {
@@ -67,7 +78,7 @@ public sealed class BotHands
             lookDown = true;
             return; // a touch begins with no delta
         }
-        var next = lookAt + pixels;
+        var next = lookAt + drag;
         var size = world.Input.ScreenSize;
         if (next.X < size.X * BoxLeft || next.X > size.X * BoxRight || next.Y < size.Y * BoxBottom || next.Y > size.Y * BoxTop)
         {
@@ -79,12 +90,17 @@ public sealed class BotHands
     }
 
     /// <summary>Lifts the look finger.</summary>
-    public void ReleaseLook() => lookDown = false;
+    public void ReleaseLook()
+    {
+        lookDown = false;
+        dragging = false;
+    }
 
     /// <summary>Hands the inputs of this frame to the world; run it right before the frame.</summary>
     public void BeforeFrame()
     {
         world.Input.ExtraMoveAxes = Vector2.Clamp(Move, -Vector2.One, Vector2.One);
+        ApplyDrag();
         if (lookDown) tracker.Report(LookFinger, lookAt);
         // A tap that must be the only finger waits until the look finger's end has gone by.
         bool wait = tapAlone && (lookDown || lookWasDown);
@@ -99,7 +115,7 @@ public sealed class BotHands
     public void LetGo()
     {
         Move = Vector2.Zero;
-        lookDown = false;
+        ReleaseLook();
     }
 
     bool FindLanding(out Vector2 point)

@@ -23,8 +23,16 @@ public sealed class BotMap
     readonly List<Collider> colliders = new();
     readonly HashSet<Transform> used = new();
     readonly HashSet<Item> held = new();
-    readonly Dictionary<Transform, int> setAside = new();
+    readonly Dictionary<Transform, Aside> setAside = new();
+
+    /// <summary>Why something was set aside: when, and what blocked the view of it (and where that was).</summary>
+    readonly record struct Aside(int Progress, int SpecialUses, Transform? Blocker, Vector3 BlockerAt);
     readonly NavPath path = new();
+    Vector3? avoid;
+
+    /// <summary>A way that passes this close to the enemy counts as much longer than it is.</summary>
+    const float EnemyBerth = 3.5f;
+    const float EnemyDetour = 40f;
 
     public BotMap(World world) => this.world = world;
 
@@ -34,14 +42,31 @@ public sealed class BotMap
     /// <summary>The dial lock's code, once read from its note.</summary>
     public string? Code { get; set; }
 
+    /// <summary>Special objects used so far: using one may uncover what lay behind something.</summary>
+    public int SpecialUses { get; private set; }
+
     public void Succeeded(Transform target, bool once)
     {
         Progress++;
+        if (target.SceneObject.CompareTag(CharacterAction.TagSpecialObject)) SpecialUses++;
         if (once) used.Add(target);
         setAside.Remove(target);
     }
 
-    public void SetAside(Transform target) => setAside[target] = Progress;
+    /// <summary>
+    /// Sets a failed thing aside. One hidden behind something is tried again once that has moved
+    /// or gone, or a special object was used; anything else after the next success.
+    /// </summary>
+    public void SetAside(Transform target, Transform? blocker = null) =>
+        setAside[target] = new Aside(Progress, SpecialUses, blocker, blocker?.Position ?? default);
+
+    bool StillAside(Transform target)
+    {
+        if (!setAside.TryGetValue(target, out var aside)) return false;
+        if (aside.Blocker is not { } blocker) return aside.Progress == Progress;
+        if (!blocker.IsAlive() || !blocker.SceneObject.ActiveInHierarchy) return false;
+        return aside.SpecialUses == SpecialUses && Vector3.DistanceSquared(blocker.Position, aside.BlockerAt) < 1e-4f;
+    }
 
     /// <summary>Notes what the player holds now, so it is not fetched again once laid down.</summary>
     public void Holding(ItemArray items)
@@ -59,8 +84,9 @@ public sealed class BotMap
     }
 
     /// <summary>The usable thing with the shortest walk to it, or null when there is none.</summary>
-    public Transform? Nearest(CharacterAction player)
+    public Transform? Nearest(CharacterAction player, Vector3? enemy = null)
     {
+        avoid = enemy;
         colliders.Clear();
         world.FindAll(colliders);
         Transform? best = null;
@@ -84,7 +110,7 @@ public sealed class BotMap
     public bool Usable(Transform target, CharacterAction player)
     {
         if (used.Contains(target) || !target.SceneObject.ActiveInHierarchy) return false;
-        if (setAside.TryGetValue(target, out int at) && at == Progress) return false;
+        if (StillAside(target)) return false;
         var obj = target.SceneObject;
         var items = player.itemArray;
         var flags = player.levelCondition;
@@ -172,6 +198,14 @@ public sealed class BotMap
     {
         if (!world.Navigation.CalculatePath(from, to, path)) return Vector3.Distance(from, to);
         if (path.Status != NavPathStatus.Complete && Vector3.Distance(path.End, to) > 2.5f) return float.PositiveInfinity;
-        return path.Length;
+        return path.Length + (PassesEnemy() ? EnemyDetour : 0f);
+    }
+
+    bool PassesEnemy()
+    {
+        if (avoid is not { } enemy) return false;
+        for (int i = 1; i < path.CornerCount; i++)
+            if (BotGeometry.DistanceToSegment(enemy, path[i - 1], path[i]) < EnemyBerth) return true;
+        return false;
     }
 }

@@ -13,6 +13,8 @@ public sealed class BotPilot
     const float MaxDragPerFrame = 60f;
     const float CornerReach = 0.35f;
     const float StuckSeconds = 1.5f;
+    const int SidestepFrames = 24;
+    const int SidestepsBeforeStuck = 2;
 
     readonly World world;
     readonly BotHands hands;
@@ -23,6 +25,9 @@ public sealed class BotPilot
     int corner;
     Vector3 progressMark;
     double progressSince;
+    int sidestep;
+    float sidestepSign = 1f;
+    int sidesteps;
 
     public BotPilot(World world, BotHands hands, Transform body, Transform camera)
     {
@@ -79,7 +84,14 @@ public sealed class BotPilot
             hands.Move = Vector2.Zero;
             return true;
         }
-        if (!SameGoal(goal)) Plan(goal);
+        if (!SameGoal(goal)) Plan(goal, fresh: true);
+        if (sidestep > 0)
+        {
+            // Backing off to one side of whatever the body walked into, then planning again.
+            hands.Move = new Vector2(sidestepSign, -0.5f);
+            if (--sidestep == 0) Plan(goal, fresh: false);
+            return false;
+        }
         var target = goal;
         if (corner < path.CornerCount)
         {
@@ -105,10 +117,15 @@ public sealed class BotPilot
         pathGoal = new Vector3(float.NaN);
     }
 
-    void Plan(Vector3 goal)
+    void Plan(Vector3 goal, bool fresh)
     {
         pathGoal = goal;
-        Stuck = false;
+        if (fresh)
+        {
+            Stuck = false;
+            sidesteps = 0;
+            sidestep = 0;
+        }
         corner = 0;
         if (!world.Navigation.CalculatePath(body.Position, goal, path)) path.Clear();
         // The first corner is where the body stands.
@@ -127,7 +144,17 @@ public sealed class BotPilot
         }
         else if (now - progressSince > StuckSeconds)
         {
-            Stuck = true;
+            // Something the surface does not know of (an open drawer, a fallen item) is in the
+            // way: step aside a couple of times before calling the walk stuck.
+            if (sidesteps++ < SidestepsBeforeStuck)
+            {
+                sidestep = SidestepFrames;
+                sidestepSign = -sidestepSign;
+            }
+            else
+            {
+                Stuck = true;
+            }
             progressMark = body.Position;
             progressSince = now;
         }

@@ -22,7 +22,9 @@ public sealed class BotReviver : BotBrain
     protected override void OnLevelLoaded(BotLevel level)
     {
         Explorer.Forget();
-        if (LevelLoads > 1) revived = true;
+        if (LevelLoads <= 1) return;
+        revived = true;
+        Explorer.Escapes = true;
     }
 
     protected override void OnPickupShown(BotLevel level) => Explorer.OnPickupShown(level);
@@ -31,7 +33,7 @@ public sealed class BotReviver : BotBrain
     {
         if (!revived)
         {
-            BotApproach.Step(level);
+            BotApproach.Step(level, Explorer);
             return;
         }
         Explorer.Step(level);

@@ -2,12 +2,21 @@ using Vorlane.Engine;
 
 namespace Vorlane.Game.Bots;
 
-/// <summary>Walks up to the enemy and looks it in the face until it strikes; done once the game-over panel is up.</summary>
+/// <summary>
+/// Finds its way to the enemy and looks it in the face until it strikes; done once the game-over
+/// panel is up.
+/// </summary>
 public sealed class BotVictim : BotBrain
 {
-    public BotVictim(World world, int mode = 0) : base(world, mode) { }
+    public BotVictim(World world, int mode = 0) : base(world, mode) => Explorer = new BotExplorer(this);
 
-    protected override void Play(BotLevel level) => BotApproach.Step(level);
+    public BotExplorer Explorer { get; }
+
+    protected override void OnLevelLoaded(BotLevel level) => Explorer.Forget();
+
+    protected override void OnPickupShown(BotLevel level) => Explorer.OnPickupShown(level);
+
+    protected override void Play(BotLevel level) => BotApproach.Step(level, Explorer);
 
     protected override void OnGameOver(BotLevel level)
     {
