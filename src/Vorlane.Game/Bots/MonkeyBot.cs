@@ -10,16 +10,17 @@ namespace Vorlane.Game.Bots;
 
 /// <summary>
 /// Plays like a restless child, for soak runs: it pushes the stick and drags the view at random,
-/// sometimes stands still or walks straight at the enemy so that it gets caught, and now and
-/// then taps one of the widgets a finger can reach on screen, preferring those it has tapped
-/// least (pause, resume, home, start, continue, revive, the panels' buttons alike). It closes
+/// walks up to tagged things and stares at them, sometimes stands still or walks straight at the
+/// enemy so that it gets caught, pokes whatever button has just come up, and now and then taps
+/// one of the widgets a finger can reach on screen, preferring those it has tapped least (pause,
+/// resume, home, start, continue, revive, the panels' buttons alike). It closes
 /// advertisements once they let it, a rewarded one now and then before its reward. It knows
 /// nothing of the game's rules; everything goes through <see cref="BotHands"/>.
 /// Call <see cref="Tick"/> once before every frame.
 /// </summary>
 public sealed class MonkeyBot
 {
-    enum Mood { Wander, Seek, Still }
+    enum Mood { Wander, Seek, Poke, Still }
 
     readonly World world;
     readonly Random random;
@@ -27,6 +28,8 @@ public sealed class MonkeyBot
     readonly List<InteractiveWidget> reachable = new();
     readonly HashSet<InteractiveWidget> seen = new();
     readonly HashSet<InteractiveWidget> seenNow = new();
+    readonly List<Collider> colliders = new();
+    Collider? pokeTarget;
     GameMgr? level;
     BotPilot? pilot;
     UiStart? menu;
@@ -249,6 +252,9 @@ public sealed class MonkeyBot
             case Mood.Seek:
                 Seek(player, now);
                 break;
+            case Mood.Poke:
+                Poke(player, now);
+                break;
             default:
                 Hands.LetGo();
                 break;
@@ -258,7 +264,8 @@ public sealed class MonkeyBot
     void NextMood(double now)
     {
         double roll = random.NextDouble();
-        mood = roll < 0.45 ? Mood.Wander : roll < 0.85 ? Mood.Seek : Mood.Still;
+        mood = roll < 0.3 ? Mood.Wander : roll < 0.55 ? Mood.Seek : roll < 0.9 ? Mood.Poke : Mood.Still;
+        pokeTarget = null;
         moodUntil = now + Between(2, 12);
         float angle = (float)(random.NextDouble() * Math.PI * 2);
         stick = new Vector2(MathF.Sin(angle), MathF.Abs(MathF.Cos(angle)) * 0.8f + 0.2f);
@@ -285,6 +292,45 @@ public sealed class MonkeyBot
         if (!(Vector3.DistanceSquared(at, seekGoal) < 2.25f)) seekGoal = at;
         pilot.WalkTo(seekGoal, reach: 0.8f);
         if (pilot.Stuck) moodUntil = now;
+    }
+
+    /// <summary>Walks up to a tagged thing near by and looks straight at it, so its button comes up.</summary>
+    void Poke(CharacterAction player, double now)
+    {
+        pilot ??= MakePilot(player);
+        pokeTarget ??= PickPokeTarget(player);
+        if (pilot is null || !pokeTarget.IsAlive() || !pokeTarget.SceneObject.ActiveInHierarchy)
+        {
+            mood = Mood.Wander;
+            return;
+        }
+        var at = pokeTarget.Bounds.Center;
+        var standAt = new Vector3(at.X, player.Transform.Position.Y, at.Z);
+        if (!pilot.WalkTo(standAt, reach: 1.3f))
+        {
+            if (pilot.Stuck) moodUntil = now;
+            return;
+        }
+        Hands.Move = Vector2.Zero;
+        pilot.AimAt(at);
+    }
+
+    Collider? PickPokeTarget(CharacterAction player)
+    {
+        colliders.Clear();
+        world.FindAll(colliders);
+        var from = player.Transform.Position;
+        int count = 0;
+        Collider? picked = null;
+        foreach (var c in colliders)
+        {
+            var tag = c.SceneObject.Tag;
+            if (tag is SceneObject.Untagged or "MainCamera" or "Player") continue;
+            if (Vector3.DistanceSquared(c.Bounds.Center, from) > 36f) continue;
+            // Reservoir pick: every near tagged thing equally likely, in one pass.
+            if (random.Next(++count) == 0) picked = c;
+        }
+        return picked;
     }
 
     BotPilot? MakePilot(CharacterAction player)
