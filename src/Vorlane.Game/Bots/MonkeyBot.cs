@@ -26,10 +26,17 @@ public sealed class MonkeyBot
     readonly Random random;
     readonly List<InteractiveWidget> widgets = new();
     readonly List<InteractiveWidget> reachable = new();
-    readonly HashSet<InteractiveWidget> seen = new();
-    readonly HashSet<InteractiveWidget> seenNow = new();
+    readonly Dictionary<string, int> namesakes = new(StringComparer.Ordinal);
+    Dictionary<InteractiveWidget, double> arrivedAt = new();
+    Dictionary<InteractiveWidget, double> arrivedAtNow = new();
     readonly List<Collider> colliders = new();
+    readonly Dictionary<Collider, int> poked = new();
     Collider? pokeTarget;
+    Vector3 pokeFrom;
+    double staringSince;
+    bool pokeTapped;
+    Vector3 lastPlace;
+    double placeSince;
     GameMgr? level;
     BotPilot? pilot;
     UiStart? menu;
@@ -103,6 +110,7 @@ public sealed class MonkeyBot
     {
         level = game;
         pilot = null;
+        poked.Clear();
         deathSeen = false;
         pauseSeen = false;
         if (game is null) return;
@@ -164,15 +172,19 @@ public sealed class MonkeyBot
     {
         nextLook = now + 0.25;
         FindReachable();
-        seenNow.Clear();
+        arrivedAtNow.Clear();
         InteractiveWidget? arrived = null;
         foreach (var w in reachable)
         {
-            seenNow.Add(w);
-            if (!seen.Contains(w)) arrived ??= w;
+            if (arrivedAt.TryGetValue(w, out double since))
+            {
+                arrivedAtNow[w] = since;
+                continue;
+            }
+            arrivedAtNow[w] = now;
+            arrived ??= w;
         }
-        seen.Clear();
-        seen.UnionWith(seenNow);
+        (arrivedAt, arrivedAtNow) = (arrivedAtNow, arrivedAt);
         if (arrived is null || newcomer is not null || random.NextDouble() >= NewcomerChance) return;
         newcomer = arrived;
         nextTap = Math.Min(nextTap, now + Between(0.2, 1.0));
@@ -182,7 +194,7 @@ public sealed class MonkeyBot
     {
         var w = newcomer!;
         newcomer = null;
-        if (!seen.Contains(w) || !w.IsAlive() || !w.IsInteractable()) return false;
+        if (!arrivedAt.ContainsKey(w) || !w.IsAlive() || !w.IsInteractable()) return false;
         Tap(w);
         return true;
     }
@@ -193,18 +205,18 @@ public sealed class MonkeyBot
         Tally.Tapped(w.SceneObject.Name);
     }
 
-    /// <summary>Taps a widget a finger can reach now, the less tapped the likelier; false when none is.</summary>
-    bool TapSomething()
+    /// <summary>Taps a widget a finger can reach now, the less tapped the likelier unless evenly; false when none is.</summary>
+    bool TapSomething(bool evenly = false)
     {
         FindReachable();
         if (reachable.Count == 0) return false;
         double total = 0;
-        foreach (var w in reachable) total += Weight(w);
+        foreach (var w in reachable) total += Weight(w, evenly);
         double pick = random.NextDouble() * total;
         var chosen = reachable[^1];
         foreach (var w in reachable)
         {
-            pick -= Weight(w);
+            pick -= Weight(w, evenly);
             if (pick > 0) continue;
             chosen = w;
             break;
@@ -213,23 +225,30 @@ public sealed class MonkeyBot
         return true;
     }
 
-    double Weight(InteractiveWidget w)
+    /// <summary>Each kind of widget (by name) is one choice, however many rows of it a list shows.</summary>
+    double Weight(InteractiveWidget w, bool evenly)
     {
-        double n = 1 + Tally.TapsOn(w.SceneObject.Name);
-        return 1.0 / (n * n);
+        var name = w.SceneObject.Name;
+        double kind = 1.0 / namesakes[name];
+        if (evenly) return kind;
+        double n = 1 + Tally.TapsOn(name);
+        return kind / (n * n);
     }
 
     void FindReachable()
     {
         widgets.Clear();
         reachable.Clear();
+        namesakes.Clear();
         world.FindAll(widgets);
         foreach (var w in widgets)
         {
             // The stick has its own hand; a tap on it would only twitch the player.
             if (w is Joystick || !w.IsInteractable()) continue;
             var hit = world.Ui.Raycast(w.RectTransform.ScreenRect.Center);
-            if (hit is not null && IsWithin(hit.Transform, w.Transform)) reachable.Add(w);
+            if (hit is null || !IsWithin(hit.Transform, w.Transform)) continue;
+            reachable.Add(w);
+            namesakes[w.SceneObject.Name] = namesakes.GetValueOrDefault(w.SceneObject.Name) + 1;
         }
     }
 
@@ -243,6 +262,8 @@ public sealed class MonkeyBot
     void Play(CharacterAction player, double now)
     {
         if (now >= moodUntil) NextMood(now);
+        // Pushing and going nowhere (hidden in a wardrobe, a panel over the view): poke anything.
+        if (Trapped(player, now) && TapSomething(evenly: true)) return;
         switch (mood)
         {
             case Mood.Wander:
@@ -261,11 +282,27 @@ public sealed class MonkeyBot
         }
     }
 
+    bool Trapped(CharacterAction player, double now)
+    {
+        var at = player.Transform.Position;
+        if (Hands.Move == Vector2.Zero || Vector3.DistanceSquared(at, lastPlace) > 0.04f)
+        {
+            lastPlace = at;
+            placeSince = now;
+            return false;
+        }
+        if (now - placeSince < 4.0) return false;
+        placeSince = now;
+        return true;
+    }
+
     void NextMood(double now)
     {
         double roll = random.NextDouble();
         mood = roll < 0.3 ? Mood.Wander : roll < 0.55 ? Mood.Seek : roll < 0.9 ? Mood.Poke : Mood.Still;
         pokeTarget = null;
+        staringSince = double.NaN;
+        pokeTapped = false;
         moodUntil = now + Between(2, 12);
         float angle = (float)(random.NextDouble() * Math.PI * 2);
         stick = new Vector2(MathF.Sin(angle), MathF.Abs(MathF.Cos(angle)) * 0.8f + 0.2f);
@@ -298,38 +335,81 @@ public sealed class MonkeyBot
     void Poke(CharacterAction player, double now)
     {
         pilot ??= MakePilot(player);
-        pokeTarget ??= PickPokeTarget(player);
+        if (pokeTarget is null && (pokeTarget = PickPokeTarget(player)) is not null) pokeFrom = StandingSpot(player, pokeTarget);
         if (pilot is null || !pokeTarget.IsAlive() || !pokeTarget.SceneObject.ActiveInHierarchy)
         {
             mood = Mood.Wander;
             return;
         }
         var at = pokeTarget.Bounds.Center;
-        var standAt = new Vector3(at.X, player.Transform.Position.Y, at.Z);
-        if (!pilot.WalkTo(standAt, reach: 1.3f))
+        if (!pilot.WalkTo(pokeFrom, reach: 0.3f))
         {
             if (pilot.Stuck) moodUntil = now;
             return;
         }
         Hands.Move = Vector2.Zero;
-        pilot.AimAt(at);
+        if (!pilot.AimAt(at)) return;
+        if (double.IsNaN(staringSince)) staringSince = now;
+        // Looking from one thing straight to the next keeps the same button up, so nothing new
+        // comes up to be poked: after a moment's stare the button that came up last gets the tap.
+        if (!pokeTapped && now - staringSince > 0.5)
+        {
+            pokeTapped = true;
+            if (random.NextDouble() < NewcomerChance && Youngest() is { } w) Tap(w);
+        }
+        if (now - staringSince > 1.5) moodUntil = now;
     }
 
+    /// <summary>A walkable spot an arm's length short of the thing, on the side the player comes from.</summary>
+    Vector3 StandingSpot(CharacterAction player, Collider target)
+    {
+        var at = target.Bounds.Center;
+        var body = player.Transform.Position;
+        var away = new Vector3(body.X - at.X, 0f, body.Z - at.Z);
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        var wish = new Vector3(at.X, body.Y, at.Z) + away * 1.1f;
+        return world.Navigation.SamplePosition(wish, 1f, out var spot) ? spot : wish;
+    }
+
+    InteractiveWidget? Youngest()
+    {
+        InteractiveWidget? youngest = null;
+        double at = double.NegativeInfinity;
+        foreach (var (w, since) in arrivedAt)
+        {
+            if (since <= at || !w.IsAlive() || !w.IsInteractable()) continue;
+            youngest = w;
+            at = since;
+        }
+        return youngest;
+    }
+
+    /// <summary>A tagged thing in plain sight within a few metres, those poked least the likeliest.</summary>
     Collider? PickPokeTarget(CharacterAction player)
     {
+        var eye = player._characterData._mainCamera.OrNull();
+        if (eye is null) return null;
         colliders.Clear();
         world.FindAll(colliders);
-        var from = player.Transform.Position;
-        int count = 0;
+        var from = eye.Transform.Position;
+        int mask = player._characterData._layerCheck;
+        double total = 0;
         Collider? picked = null;
         foreach (var c in colliders)
         {
             var tag = c.SceneObject.Tag;
             if (tag is SceneObject.Untagged or "MainCamera" or "Player") continue;
-            if (Vector3.DistanceSquared(c.Bounds.Center, from) > 36f) continue;
-            // Reservoir pick: every near tagged thing equally likely, in one pass.
-            if (random.Next(++count) == 0) picked = c;
+            var to = c.Bounds.Center - from;
+            float distance = to.Length();
+            if (distance > 6f || distance < 1e-3f) continue;
+            if (!world.Physics.Raycast(from, to / distance, out var hit, distance + 0.5f, mask) || hit.Collider != c) continue;
+            double n = 1 + poked.GetValueOrDefault(c);
+            double weight = 1.0 / (n * n);
+            // Weighted reservoir pick, in one pass.
+            total += weight;
+            if (random.NextDouble() * total < weight) picked = c;
         }
+        if (picked is not null) poked[picked] = poked.GetValueOrDefault(picked) + 1;
         return picked;
     }
 

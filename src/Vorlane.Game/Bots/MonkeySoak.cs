@@ -69,6 +69,7 @@ public sealed class MonkeySoak
                 Monkey.Tick();
                 host.Step(1, FrameSeconds);
                 Watch();
+                if (WaitsOnWallClock()) Thread.Sleep(TimeSpan.FromSeconds(FrameSeconds));
             }
         }
         catch (Exception e)
@@ -91,6 +92,21 @@ public sealed class MonkeySoak
             if (game is not null) levelStarts.Add(Sample());
         }
         if (SimulatedSeconds >= (minutes.Count + 1) * 60.0) minutes.Add(Sample());
+    }
+
+    /// <summary>
+    /// The steps from a death to the game-over panel's Continue wait on the wall clock, not on
+    /// frames, so those few seconds are played at the pace of the wall; everything else runs
+    /// as fast as it can.
+    /// </summary>
+    bool WaitsOnWallClock()
+    {
+        var player = level.IsAlive() ? level._characterAction : null;
+        if (player is null || !player.isDeath) return false;
+        var end = level!._popupMgr.OrNull()?.popup_End;
+        if (!end.IsAlive() || !end.SceneObject.ActiveInHierarchy) return true;
+        var panel = end.SceneObject.GetComponent<UI.UiEnd>();
+        return panel?.btnContinue is { ActiveInHierarchy: false };
     }
 
     SoakSample Sample() =>
