@@ -62,6 +62,16 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
     }
 
     [Fact]
+    public void The_shipped_house_is_what_its_builder_writes_today()
+    {
+        // A change to the builder, or a component or field the game has gained, needs the builder run again.
+        var dropped = new SortedSet<string>();
+        foreach (var (path, text) in LevelBuilder.Program.Files(dropped: dropped))
+            Assert.True(File.ReadAllText(Path.Combine(FlowFixture.GameContent, path)) == text, $"content/{path} is stale: run dotnet run --project tools/Vorlane.LevelBuilder");
+        Assert.Empty(dropped);
+    }
+
+    [Fact]
     public void The_level_s_managers_player_and_enemy_are_wired()
     {
         var game = level.Game;

@@ -23,9 +23,9 @@ public sealed partial class House
     static Node Joystick(Node ui)
     {
         var stick = Widget(ui, "Joystick", Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(230, 230), new Vector2(260, 260));
-        stick.With("Image").Set("Color", new Vorlane.Engine.Color(0.85f, 0.8f, 0.72f, 0.12f));
+        stick.With("Image").Set("Color", new Vorlane.Engine.Color(0.85f, 0.8f, 0.72f, 0.06f));
         var handle = Widget(stick, "Handle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-        handle.With("Image").Set("Color", new Vorlane.Engine.Color(0.9f, 0.85f, 0.78f, 0.35f));
+        handle.With("Image").Set("Color", new Vorlane.Engine.Color(0.9f, 0.85f, 0.78f, 0.16f));
         stick.With("Joystick").Set("HandleRange", 0.8f).Set("DeadZone", 0.08f).Set("Handle", new Ref(handle));
         return stick;
     }
