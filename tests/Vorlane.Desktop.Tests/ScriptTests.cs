@@ -20,7 +20,7 @@ public sealed class ScriptTests
             # a walk to the door
             wait 1.5
             wait scene House      # the level
-            wait shown BtnPlay 2
+            wait shown Close or hidden UiSplash 2
             key W down
             press e
             click 640 360
@@ -32,11 +32,13 @@ public sealed class ScriptTests
 
         var c = script.Commands;
         Assert.Equal(
-            [ScriptVerb.Wait, ScriptVerb.WaitScene, ScriptVerb.WaitShown, ScriptVerb.KeyDown, ScriptVerb.Press, ScriptVerb.Click, ScriptVerb.Drag, ScriptVerb.Screenshot, ScriptVerb.Scene, ScriptVerb.Quit],
+            [ScriptVerb.Wait, ScriptVerb.WaitUntil, ScriptVerb.WaitUntil, ScriptVerb.KeyDown, ScriptVerb.Press, ScriptVerb.Click, ScriptVerb.Drag, ScriptVerb.Screenshot, ScriptVerb.Scene, ScriptVerb.Quit],
             c.Select(x => x.Verb));
         Assert.Equal([2, 3, 4], c.Take(3).Select(x => x.Line));
         Assert.Equal(90, c[0].Frames);
-        Assert.Equal(("House", 1800), (c[1].Text, c[1].Frames));
+        Assert.Equal([new ScriptCondition(ScriptConditionKind.Scene, "House")], c[1].Conditions);
+        Assert.Equal(1800, c[1].Frames);
+        Assert.Equal([new(ScriptConditionKind.Shown, "Close"), new ScriptCondition(ScriptConditionKind.Hidden, "UiSplash")], c[2].Conditions);
         Assert.Equal(120, c[2].Frames);
         Assert.Equal(KeyboardKey.E, c[4].Key);
         Assert.Equal((new Vector2(100, 100), new Vector2(300, 100), 30), (c[6].From, c[6].To, c[6].Frames));
@@ -48,12 +50,14 @@ public sealed class ScriptTests
     [InlineData("wait soon", "'soon' is not a number.")]
     [InlineData("wait -1", "'-1' is not a number of seconds from 0 to 3600.")]
     [InlineData("wait door House", "'door' is not something to wait for")]
+    [InlineData("wait shown Close or", "expected wait SECONDS, or wait scene|shown|hidden NAME [or ...] [SECONDS].")]
+    [InlineData("wait shown Close and hidden Ad", "'and' is neither \"or\" nor the last word")]
     [InlineData("frames 1.5", "'1.5' is not a whole number of frames")]
     [InlineData("key W sideways", "'sideways' is neither down nor up")]
     [InlineData("press 42", "unknown key '42'")]
     [InlineData("press Banana", "unknown key 'Banana'")]
     [InlineData("click 1300 10", "lies off the 1280 x 720 reference screen")]
-    [InlineData("click 1 2 3", "expected click X Y or click NAME.")]
+    [InlineData("click 1 2 3", "expected click X Y, click NAME or click NAME if shown.")]
     [InlineData("drag 0 0 10 10", "expected drag X1 Y1 X2 Y2 SECONDS.")]
     [InlineData("mouse wiggle", "expected mouse move DX DY, mouse down or mouse up.")]
     [InlineData("screenshot shot.bmp", "'shot.bmp' must end in .png.")]
@@ -132,13 +136,17 @@ public sealed class ScriptTests
     }
 
     [Fact]
-    public void A_wait_that_times_out_or_a_missing_scene_stops_the_script_naming_the_line()
+    public void A_wait_that_times_out_or_a_missing_scene_stops_the_script_naming_the_line_and_a_missing_button_may_be_allowed()
     {
         world.CreateObject("Splash");
-        var run = new ScriptRunner(Parse("wait shown Splash 1\nwait hidden Splash 0.05\nquit"));
+        var run = new ScriptRunner(Parse("wait shown Splash 1\nwait scene Start or hidden Close 0\nclick Close if shown\nwait hidden Splash 0.05\nquit"));
         for (int i = 0; i < 10 && !run.QuitRequested; i++) run.Advance(world);
 
-        Assert.Equal(File + ":2: 'Splash' was still shown after 0.05 s.", run.Error);
+        Assert.Equal(File + ":4: none of hidden Splash came true within 0.05 s.", run.Error);
+
+        var missing = new ScriptRunner(Parse("wait scene Start or shown Close 0.05"));
+        for (int i = 0; i < 5 && !missing.QuitRequested; i++) missing.Advance(world);
+        Assert.Equal(File + ":1: none of scene Start or shown Close came true within 0.05 s.", missing.Error);
 
         var bad = new ScriptRunner(Parse("frames 1\nscene Attic"));
         bad.Advance(world);

@@ -61,7 +61,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// The game as a player meets it, played by a window script through the real controls: the
-    /// splash and its first advertisement, the start menu, Play, the loading overlay and the
+    /// splash and its first advertisement (when one fills), the start menu, Play, the loading overlay and the
     /// level (scene 1). The pictures stay in window-shots/game-flow next to the tests to look at.
     /// </summary>
     [Fact]
@@ -178,12 +178,15 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     static string FlowScript(string level, bool playLevel) => $"""
-        # A fresh installation: the splash waits for its first advertisement, which is closed.
+        # A fresh installation: the splash waits for its first advertisement, or gives up after
+        # 4 s, as the local ad network leaves one request in ten unfilled. An advertisement is
+        # closed once it may be, which may be what ends the splash.
         frames 2
         screenshot 01-splash.png
-        wait shown Close 10
+        wait shown InterstitialAd or hidden UiSplash 15
+        wait shown Close or hidden InterstitialAd 10
         screenshot 02-advertisement.png
-        click Close
+        click Close if shown
         wait hidden InterstitialAd 5
         wait hidden UiSplash 5
         frames 10

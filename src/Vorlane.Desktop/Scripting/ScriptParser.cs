@@ -12,9 +12,9 @@ namespace Vorlane.Desktop.Scripting;
 internal static class ScriptParser
 {
     public const string Syntax = """
-        wait SECONDS | wait scene NAME [SECONDS] | wait shown NAME [SECONDS] | wait hidden NAME [SECONDS]
+        wait SECONDS | wait scene|shown|hidden NAME [or scene|shown|hidden NAME]... [SECONDS]
         frames N | key KEY down|up | press KEY | mouse move DX DY | mouse down | mouse up
-        click X Y | click NAME | drag X1 Y1 X2 Y2 SECONDS | screenshot FILE.png | scene NAME | quit
+        click X Y | click NAME [if shown] | drag X1 Y1 X2 Y2 SECONDS | screenshot FILE.png | scene NAME | quit
         """;
 
     /// <summary>Longest wait or drag a line may ask for; more is surely a typo.</summary>
@@ -94,7 +94,9 @@ internal static class ScriptParser
             case "mouse": return Mouse(l);
             case "click":
                 if (l.Length == 2) return new ScriptCommand(ScriptVerb.ClickButton, l.Number) { Text = l.Word(1) };
-                l.Count(3, "click X Y or click NAME");
+                if (l.Length == 4 && l.Word(2) == "if" && l.Word(3) == "shown")
+                    return new ScriptCommand(ScriptVerb.ClickButton, l.Number) { Text = l.Word(1), IfShown = true };
+                l.Count(3, "click X Y, click NAME or click NAME if shown");
                 return new ScriptCommand(ScriptVerb.Click, l.Number) { To = l.Point(1) };
             case "drag":
                 l.Count(6, "drag X1 Y1 X2 Y2 SECONDS");
@@ -116,16 +118,29 @@ internal static class ScriptParser
     static ScriptCommand Wait(Line l)
     {
         if (l.Length == 2) return new ScriptCommand(ScriptVerb.Wait, l.Number) { Frames = l.Seconds(1) };
-        if (l.Length is < 3 or > 4) throw l.Fail("expected wait SECONDS, or wait scene|shown|hidden NAME [SECONDS].");
-        var verb = l.Word(1) switch
+        var conditions = new List<ScriptCondition>();
+        int i = 1;
+        while (true)
         {
-            "scene" => ScriptVerb.WaitScene,
-            "shown" => ScriptVerb.WaitShown,
-            "hidden" => ScriptVerb.WaitHidden,
-            _ => throw l.Fail($"'{l.Word(1)}' is not something to wait for (scene, shown or hidden)."),
-        };
-        int timeout = l.Length == 4 ? l.Seconds(3) : ScriptClock.ToFrames(DefaultTimeout);
-        return new ScriptCommand(verb, l.Number) { Text = l.Word(2), Frames = timeout };
+            if (i + 1 >= l.Length) throw l.Fail("expected wait SECONDS, or wait scene|shown|hidden NAME [or ...] [SECONDS].");
+            conditions.Add(new ScriptCondition(l.Word(i) switch
+            {
+                "scene" => ScriptConditionKind.Scene,
+                "shown" => ScriptConditionKind.Shown,
+                "hidden" => ScriptConditionKind.Hidden,
+                _ => throw l.Fail($"'{l.Word(i)}' is not something to wait for (scene, shown or hidden)."),
+            }, l.Word(i + 1)));
+            i += 2;
+            if (i < l.Length && l.Word(i) == "or")
+            {
+                i++;
+                continue;
+            }
+            break;
+        }
+        if (i < l.Length - 1) throw l.Fail($"'{l.Word(i)}' is neither \"or\" nor the last word, the time limit.");
+        int timeout = i == l.Length - 1 ? l.Seconds(i) : ScriptClock.ToFrames(DefaultTimeout);
+        return new ScriptCommand(ScriptVerb.WaitUntil, l.Number) { Conditions = conditions, Frames = timeout };
     }
 
     static ScriptCommand Mouse(Line l)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Engine.UI;
 
 namespace Vorlane.Desktop.Scripting;
 
@@ -72,12 +73,8 @@ internal sealed class ScriptRunner
         {
             case ScriptVerb.Wait or ScriptVerb.Frames:
                 return progress < c.Frames ? Outcome.Blocked : Outcome.Next;
-            case ScriptVerb.WaitScene:
-                return Until(c, world.ActiveScene.Name == c.Text && !world.Scenes.IsLoading);
-            case ScriptVerb.WaitShown:
-                return Until(c, world.FindObject(Named(c.Text)) is not null);
-            case ScriptVerb.WaitHidden:
-                return Until(c, world.FindObject(Named(c.Text)) is null);
+            case ScriptVerb.WaitUntil:
+                return Until(c, world);
             case ScriptVerb.KeyDown or ScriptVerb.KeyUp:
                 Input.SetKey(c.Key, c.Verb == ScriptVerb.KeyDown);
                 return Outcome.Next;
@@ -93,7 +90,7 @@ internal sealed class ScriptRunner
             case ScriptVerb.Click:
                 return Click(ToWindow(world, c.To));
             case ScriptVerb.ClickButton:
-                return Click(progress == 0 ? ButtonCentre(c, world) : Input.Pointer);
+                return ClickButton(c, world);
             case ScriptVerb.Drag:
                 return Drag(c, world);
             case ScriptVerb.Screenshot:
@@ -112,18 +109,21 @@ internal sealed class ScriptRunner
         }
     }
 
-    Outcome Until(ScriptCommand c, bool met)
+    Outcome Until(ScriptCommand c, World world)
     {
-        if (met) return Outcome.Next;
+        var conditions = c.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (IsMet(conditions[i], world)) return Outcome.Next;
         if (progress < c.Frames) return Outcome.Blocked;
-        var failure = c.Verb switch
-        {
-            ScriptVerb.WaitScene => $"the scene '{c.Text}' was not running",
-            ScriptVerb.WaitShown => $"nothing named '{c.Text}' was shown",
-            _ => $"'{c.Text}' was still shown",
-        };
-        throw Fail(c, $"{failure} after {c.Frames * ScriptClock.FrameTime:0.##} s.");
+        throw Fail(c, $"none of {string.Join(" or ", conditions)} came true within {c.Frames * ScriptClock.FrameTime:0.##} s.");
     }
+
+    bool IsMet(ScriptCondition condition, World world) => condition.Kind switch
+    {
+        ScriptConditionKind.Scene => world.ActiveScene.Name == condition.Name && !world.Scenes.IsLoading,
+        ScriptConditionKind.Shown => world.FindObject(Named(condition.Name)) is not null,
+        _ => world.FindObject(Named(condition.Name)) is null,
+    };
 
     /// <summary>Down in one frame, up in the next: a tap the game sees begin and end.</summary>
     Outcome Click(Vector2 at)
@@ -136,6 +136,16 @@ internal sealed class ScriptRunner
         }
         Input.SetMouse(false);
         return Outcome.EndsFrame;
+    }
+
+    /// <summary>A click at the centre of the shown button of that name, found when the click starts.</summary>
+    Outcome ClickButton(ScriptCommand c, World world)
+    {
+        if (progress > 0) return Click(Input.Pointer);
+        var button = KeyBindingMap.FindShown(world, c.Text);
+        if (button is null && c.IfShown) return Outcome.Next;
+        if (button is null) throw Fail(c, $"no shown button named '{c.Text}' to click.");
+        return Click(Centre(button, world));
     }
 
     /// <summary>Down at the start, along the line for its frames, up at the end.</summary>
@@ -157,13 +167,10 @@ internal sealed class ScriptRunner
         return Outcome.EndsFrame;
     }
 
-    /// <summary>The centre of the shown, pressable button of that name, in window pixels.</summary>
-    Vector2 ButtonCentre(ScriptCommand c, World world)
+    /// <summary>The centre of a button, in window pixels.</summary>
+    static Vector2 Centre(Button button, World world)
     {
-        var button = KeyBindingMap.FindShown(world, c.Text);
-        if (button is null) throw Fail(c, $"no shown button named '{c.Text}' to click.");
-        var rect = button.RectTransform.ScreenRect;
-        var centre = rect.Center;
+        var centre = button.RectTransform.ScreenRect.Center;
         // Engine screens count y up from the bottom edge; the window counts down from the top.
         return new Vector2(centre.X, world.Input.ScreenHeight - centre.Y);
     }

@@ -4,9 +4,7 @@ namespace Vorlane.Desktop.Scripting;
 internal enum ScriptVerb
 {
     Wait,
-    WaitScene,
-    WaitShown,
-    WaitHidden,
+    WaitUntil,
     Frames,
     KeyDown,
     KeyUp,
