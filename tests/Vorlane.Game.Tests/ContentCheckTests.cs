@@ -228,8 +228,8 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
         run.World.Input.ExtraMoveAxes = new Vector2(0, 1);
         run.T.RunFor(1);
         Assert.True(Vector3.Distance(from, player.Transform.Position) > 0.5f, "the player does not walk");
-        // The control panels come from templates shipped with the interface; everything else must run clean.
-        Assert.DoesNotContain(run.T.Errors, e => !e.Contains("\"UI_"));
+        Assert.True(run.Game._popupMgr!.popup_Control!.SceneObject.ActiveSelf, "the control HUD is not shown after the opening");
+        Assert.Empty(run.T.Errors);
     }
 
     List<T> All<T>() where T : class => level.All<T>();
