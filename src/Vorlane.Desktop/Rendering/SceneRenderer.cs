@@ -15,13 +15,16 @@ internal sealed class SceneRenderer : IDisposable
 {
     const int CullFront = 0;
     const int CullBack = 1;
+    // raylib binds vertexColor to this attribute location in every program it loads.
+    const int VertexColorLocation = 3;
 
     readonly LightingShader lighting = new();
     readonly OutlineShader outline = new();
     readonly MeshCache meshes = new();
     readonly TextureCache textures;
-    readonly Light[] chosen = new Light[QualityPreset.LightLimit];
-    readonly float[] chosenScore = new float[QualityPreset.LightLimit];
+    readonly FrameLights lights = new();
+    readonly int[] chosen = new int[QualityPreset.LightLimit];
+    int maxLights;
     readonly List<MeshRenderer> seeThrough = new();
     MeshRenderer[] opaque = new MeshRenderer[256];
     float[] opaqueDistance = new float[256];
@@ -32,8 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(EngineLog log)
     {
         textures = new TextureCache(log);
+        // Its program is the lighting variant each draw needs.
         material = Raylib.LoadMaterialDefault();
-        material.Shader = lighting.Shader;
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline.Shader;
     }
@@ -44,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame, after culling.</summary>
     public int DrawCount { get; private set; }
 
+    /// <summary>Lights that could touch what the camera saw in the last frame.</summary>
     public int LightCount { get; private set; }
 
     /// <summary>Draws the scene; the caller has bound and cleared the target.</summary>
@@ -67,7 +71,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         lighting.SetFrame(viewer, world.RenderSettings, time);
-        ChooseLights(scene.Lights, viewer, world.RenderSettings.Quality.MaxLights, time);
+        lights.Collect(scene.Lights, frustum, time);
+        maxLights = Math.Clamp(world.RenderSettings.Quality.MaxLights, 0, QualityPreset.LightLimit);
+        LightCount = lights.Count;
+        WhiteWhereNoVertexColors();
 
         DrawCount = 0;
         seeThrough.Clear();
@@ -114,11 +121,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         var mesh = meshes.MeshOf(r);
         if (mesh.TriangleCount == 0) return;
-        if (!frustum.Contains(mesh, r.Transform)) return;
+        var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
+        if (!frustum.ContainsSphere(centre, radius)) return;
         var m = r.Material;
+        var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
+        int count = lights.Choose(centre, radius, maxLights, chosen);
+        material.Shader = lighting.Use(count, effect is not null);
+        lighting.SetLights(lights, chosen, count);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, m);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
         lighting.SetDraw(m, effect?.GlowColor ?? Color.Black, effect is null ? 0f : r.HighlightAmount);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes.Get(mesh), material, r.Transform.LocalToWorld.ForRaylib());
@@ -155,48 +166,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
     }
 
-    /// <summary>Keeps the lights that reach nearest the viewer, at most <paramref name="max"/>.</summary>
-    void ChooseLights(List<Light> lights, Vector3 viewer, int max, float time)
-    {
-        max = Math.Clamp(max, 0, QualityPreset.LightLimit);
-        int count = 0;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.Intensity <= 0f || light.Range <= 0f) continue;
-            float score = light.Priority(viewer);
-            if (count < max)
-            {
-                Insert(light, score, count++);
-                continue;
-            }
-            if (max > 0 && score < chosenScore[max - 1]) Insert(light, score, max - 1);
-        }
-        for (int i = 0; i < count; i++) lighting.SetLight(i, chosen[i], chosen[i].IntensityAt(time));
-        lighting.CommitLights(count);
-        LightCount = count;
-        Array.Clear(chosen);
-    }
-
-    void Insert(Light light, float score, int slot)
-    {
-        int i = slot;
-        while (i > 0 && chosenScore[i - 1] > score)
-        {
-            chosen[i] = chosen[i - 1];
-            chosenScore[i] = chosenScore[i - 1];
-            i--;
-        }
-        chosen[i] = light;
-        chosenScore[i] = score;
-    }
-
-    /// <summary>Draws the given renderers only, as the icon pictures need.</summary>
-    public void RenderOnly(World world, List<MeshRenderer> renderers, Camera camera, int width, int height)
+    /// <summary>
+    /// Draws the given renderers only, lit by the given lights, as the icon pictures need; the
+    /// caller has set the lighting's frame values.
+    /// </summary>
+    public void RenderOnly(World world, List<MeshRenderer> renderers, List<Light> stageLights, Camera camera, int width, int height)
     {
         float aspect = (float)width / Math.Max(1, height);
         var view = camera.ViewMatrix();
         frustum.Set(camera, aspect, view);
+        lights.Collect(stageLights, null, 0);
+        maxLights = QualityPreset.LightLimit;
+        WhiteWhereNoVertexColors();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(camera.ProjectionMatrix(aspect).ForRaylib());
         Rlgl.SetMatrixModelView(view.ForRaylib());
@@ -208,6 +189,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        lights.Clear();
+    }
+
+    /// <summary>Meshes without vertex colours read this constant instead: white, no tint.</summary>
+    static unsafe void WhiteWhereNoVertexColors()
+    {
+        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, white, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
     public LightingShader Lighting => lighting;
