@@ -32,6 +32,7 @@ internal sealed class LightingShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragFog;
+        invariant gl_Position;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -70,6 +71,28 @@ internal sealed class LightingShader : IDisposable
         #endif
         out vec4 finalColor;
 
+        #if LIGHTS > 0
+        void Lit(int i, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 spec)
+        {
+            vec3 toLight = lightPosRange[i].xyz - fragPosition;
+            float distSq = max(dot(toLight, toLight), 1e-8);
+            vec3 l = toLight * inversesqrt(distSq);
+            // (distance / range) to the fourth, without a square root.
+            float x = distSq * lightPosRange[i].w;
+            float window = clamp(1.0 - x * x, 0.0, 1.0);
+            float t = clamp((dot(-l, lightDirCone[i].xyz) - lightDirCone[i].w) * lightColorCone[i].w, 0.0, 1.0);
+            float falloff = window * window / (1.0 + 1.5 * distSq) * (t * t * (3.0 - 2.0 * t));
+            float nl = dot(n, l);
+            vec3 radiance = lightColorCone[i].rgb * falloff;
+            diffuse += radiance * max((nl + 0.15) * (1.0 / 1.15), 0.0);
+        #ifdef SPECULAR
+            float rl = max(dot(r, l), 0.0);
+            float p2 = rl * rl, p4 = p2 * p2;
+            spec += radiance * (p4 * p4 * p4) * step(0.0, nl);
+        #endif
+        }
+        #endif
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vec4(fragColor.rgb, 1.0);
@@ -79,32 +102,13 @@ internal sealed class LightingShader : IDisposable
             // is the back of a double-sided surface, so its normal turns round.
             vec3 n = normalize(gl_FrontFacing ? -fragNormal : fragNormal);
             vec3 diffuse = ambient;
-        #if defined(SPECULAR) || defined(GLOW)
             vec3 v = normalize(viewPos - fragPosition);
-        #endif
-        #ifdef SPECULAR
+            // Phong about the mirrored view ray: one reflection per pixel instead of a half
+            // vector per light; exponent 12 matches the old Blinn lobe of 48. Unused parts fold away.
+            vec3 r = reflect(-v, n);
             vec3 spec = vec3(0.0);
-        #endif
         #if LIGHTS > 0
-            for (int i = 0; i < LIGHTS; i++)
-            {
-                vec3 toLight = lightPosRange[i].xyz - fragPosition;
-                float distSq = max(dot(toLight, toLight), 1e-8);
-                vec3 l = toLight * inversesqrt(distSq);
-                // (distance / range) to the fourth, without a square root.
-                float x = distSq * lightPosRange[i].w;
-                float window = clamp(1.0 - x * x, 0.0, 1.0);
-                float t = clamp((dot(-l, lightDirCone[i].xyz) - lightDirCone[i].w) * lightColorCone[i].w, 0.0, 1.0);
-                float falloff = window * window / (1.0 + 1.5 * distSq) * (t * t * (3.0 - 2.0 * t));
-                float nl = dot(n, l);
-                vec3 radiance = lightColorCone[i].rgb * falloff;
-                diffuse += radiance * max((nl + 0.15) * (1.0 / 1.15), 0.0);
-        #ifdef SPECULAR
-                float nh = max(dot(n, normalize(l + v)), 0.0);
-                float p2 = nh * nh, p4 = p2 * p2, p8 = p4 * p4, p16 = p8 * p8;
-                spec += radiance * (p16 * p16 * p16) * step(0.0, nl);
-        #endif
-            }
+            for (int i = 0; i < LIGHTS; i++) Lit(i, n, r, diffuse, spec);
         #endif
             vec3 color = albedo * diffuse;
         #ifdef SPECULAR
