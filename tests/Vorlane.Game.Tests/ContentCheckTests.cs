@@ -62,6 +62,16 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
     }
 
     [Fact]
+    public void The_shipped_house_is_what_its_builder_writes_today()
+    {
+        // A change to the builder, or a component or field the game has gained, needs the builder run again.
+        var dropped = new SortedSet<string>();
+        foreach (var (path, text) in LevelBuilder.Program.Files(dropped: dropped))
+            Assert.True(File.ReadAllText(Path.Combine(FlowFixture.GameContent, path)) == text, $"content/{path} is stale: run dotnet run --project tools/Vorlane.LevelBuilder");
+        Assert.Empty(dropped);
+    }
+
+    [Fact]
     public void The_level_s_managers_player_and_enemy_are_wired()
     {
         var game = level.Game;
@@ -218,8 +228,8 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
         run.World.Input.ExtraMoveAxes = new Vector2(0, 1);
         run.T.RunFor(1);
         Assert.True(Vector3.Distance(from, player.Transform.Position) > 0.5f, "the player does not walk");
-        // The control panels come from templates shipped with the interface; everything else must run clean.
-        Assert.DoesNotContain(run.T.Errors, e => !e.Contains("\"UI_"));
+        Assert.True(run.Game._popupMgr!.popup_Control!.SceneObject.ActiveSelf, "the control HUD is not shown after the opening");
+        Assert.Empty(run.T.Errors);
     }
 
     List<T> All<T>() where T : class => level.All<T>();

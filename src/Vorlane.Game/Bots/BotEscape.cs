@@ -1,0 +1,140 @@
+using System.Numerics;
+using Vorlane.Engine;
+using Vorlane.Game.Enemy;
+
+namespace Vorlane.Game.Bots;
+
+/// <summary>
+/// Keeps a bot out of the enemy's hands: while the enemy hunts it (or comes too close) it runs to
+/// a spot it can reach before the enemy, far from it and out of its sight if possible, whose way
+/// there does not pass by it. The spots are where the bot has walked and the walkable points
+/// beside the level's interactive things.
+/// </summary>
+public sealed class BotEscape
+{
+    const int SampleFrames = 45;
+    const int MaxSpots = 48;
+    const float HuntedWithin = 14f;
+    const float TooClose = 4f;
+    const float KeepClearOfPath = 2.5f;
+
+    const float PlayerSpeed = 1.5f;
+
+    readonly List<Vector3> spots = new();
+    readonly List<Vector3> landmarks = new();
+    readonly List<Collider> colliders = new();
+    bool learned;
+    readonly NavPath path = new();
+    Vector3? refuge;
+    int frames;
+
+    /// <summary>True while the bot is running.</summary>
+    public bool Fleeing { get; private set; }
+
+    public void Forget()
+    {
+        spots.Clear();
+        landmarks.Clear();
+        learned = false;
+        refuge = null;
+        Fleeing = false;
+    }
+
+    /// <summary>One frame: remembers the way, and runs while in danger; true when it took the frame.</summary>
+    public bool Step(BotLevel level)
+    {
+        var enemy = level.Game.lurkerAIController;
+        if (++frames % SampleFrames == 0) Remember(level.Player.Transform.Position);
+        if (!enemy.IsAlive() || !InDanger(level, enemy, Fleeing ? 2f : 0f))
+        {
+            if (Fleeing) level.Pilot.Halt();
+            Fleeing = false;
+            refuge = null;
+            return false;
+        }
+        Fleeing = true;
+        var world = level.Game.World;
+        if (!learned) Learn(world);
+        var at = enemy.Transform.Position;
+        if (refuge is null || level.Pilot.Stuck || Flat(refuge.Value - level.Player.Transform.Position).Length() <= 0.5f)
+            refuge = Choose(world, level.Player.Transform.Position, at, enemy.pointRay.IsAlive() ? enemy.pointRay.Position : at,
+                enemy.fsm_Walk.navMeshAgent.IsAlive() ? enemy.fsm_Walk.navMeshAgent.Speed : 2f);
+        if (refuge is null) return false;
+        level.Pilot.WalkTo(refuge.Value, 0.4f);
+        return true;
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // Once running, the bot keeps running a little longer than it took to start.
+    static bool InDanger(BotLevel level, LurkerAIController enemy, float margin)
+    {
+        float d = Vector3.Distance(enemy.Transform.Position, level.Player.Transform.Position);
+        if (MathF.Abs(enemy.Transform.Position.Y - level.Player.Transform.Position.Y) > 4.5f) return false;
+        if (enemy.isFind) return d < HuntedWithin + margin;
+        var eye = enemy.pointRay.IsAlive() ? enemy.pointRay.Position : enemy.Transform.Position;
+        return d < TooClose + margin && InSight(level.Game.World, eye, level.Camera.Transform.Position);
+    }
+
+    void Remember(Vector3 position)
+    {
+        foreach (var s in spots)
+            if (Vector3.DistanceSquared(s, position) < 1f) return;
+        if (spots.Count == MaxSpots) spots.RemoveAt(0);
+        spots.Add(position);
+    }
+
+    // Far from the enemy, out of its sight if possible, reached before it, and not by way of it.
+    Vector3? Choose(World world, Vector3 from, Vector3 enemy, Vector3 eye, float enemySpeed)
+    {
+        Vector3? best = null;
+        float bestScore = float.NegativeInfinity;
+        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
+        {
+            foreach (var spot in list)
+            {
+                float away = Vector3.Distance(spot, enemy);
+                if (away < 3f || Vector3.Distance(spot, from) < 1f) continue;
+                float score = away + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 10f);
+                if (score <= bestScore) continue;
+                if (!world.Navigation.CalculatePath(from, spot, path) || path.Status != NavPathStatus.Complete) continue;
+                if (PassesBy(enemy)) continue;
+                if (path.Length / PlayerSpeed > away / MathF.Max(0.1f, enemySpeed)) continue;
+                best = spot;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The walkable points beside everything tagged for the player's action.</summary>
+    void Learn(World world)
+    {
+        learned = true;
+        colliders.Clear();
+        world.FindAll(colliders);
+        foreach (var c in colliders)
+        {
+            if (c.SceneObject.CompareTag(SceneObject.Untagged) || c.IsTrigger) continue;
+            if (!world.Navigation.SamplePosition(c.Transform.Position, 1.5f, out var p)) continue;
+            bool known = false;
+            foreach (var l in landmarks) known |= Vector3.DistanceSquared(l, p) < 1f;
+            if (!known) landmarks.Add(p);
+        }
+    }
+
+    /// <summary>Walls (the default layer) between the enemy's eye and the point hide it.</summary>
+    static bool InSight(World world, Vector3 eye, Vector3 point)
+    {
+        var d = point - eye;
+        float length = d.Length();
+        return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, 1);
+    }
+
+    bool PassesBy(Vector3 enemy)
+    {
+        for (int i = 1; i < path.CornerCount; i++)
+            if (BotGeometry.DistanceToSegment(enemy, path[i - 1], path[i]) < KeepClearOfPath) return true;
+        return false;
+    }
+}
