@@ -26,7 +26,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
             output.WriteLine("level_frame_ms: skipped (the level's scene is not in the content yet)");
             return;
         }
-        var level = new LevelWorld();
+        using var level = new LevelWorld();
         level.World.Scenes.Load(level.World.Scenes.IndexOf(Game.GameBoot.LevelScene));
         if (!level.StepUntilPlayerStarts())
         {

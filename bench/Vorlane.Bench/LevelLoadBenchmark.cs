@@ -24,7 +24,7 @@ public sealed class LevelLoadBenchmark : IBenchmark
             output.WriteLine("level_load_ms: skipped (the level's scene is not in the content yet)");
             return;
         }
-        var level = new LevelWorld();
+        using var level = new LevelWorld();
         int start = level.World.Scenes.IndexOf(Game.GameBoot.StartScene);
         var times = new List<double>();
         for (int i = 0; i < Loads; i++)

@@ -14,7 +14,7 @@ namespace Vorlane.Bench;
 /// platform with ads that never fill (so no advertisement stands between a request and its
 /// scene), and the settings manager of the start scene, kept across loads as in the game.
 /// </summary>
-internal sealed class LevelWorld
+internal sealed class LevelWorld : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
@@ -52,6 +52,14 @@ internal sealed class LevelWorld
     public HeadlessHost Host { get; }
     public GameSettingMgr Settings { get; }
     public int Errors { get; private set; }
+
+    /// <summary>Destroys everything, so the next benchmark in this process meets no subscriber of this one's events.</summary>
+    public void Dispose()
+    {
+        foreach (var scene in World.LoadedScenes.ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                World.DestroyImmediate(root);
+    }
 
     public void Step(int frames = 1) => Host.Step(frames, FrameSeconds);
 

@@ -30,7 +30,7 @@ public sealed class SoakBenchmark : IBenchmark
             output.WriteLine("soak: skipped (the level's scene is not in the content yet)");
             return;
         }
-        var soak = new MonkeySoak(content, seed: 1);
+        using var soak = new MonkeySoak(content, seed: 1);
         soak.RunUntil(Minutes);
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c, $"soak_simulated_minutes: {soak.SimulatedSeconds / 60:F1} min"));

@@ -11,7 +11,7 @@ namespace Vorlane.Game.Bots;
 /// exceptions, and notes the managed memory (after a full collection) and the live scene objects
 /// once a simulated minute and at every start of the level, where one start is like another.
 /// </summary>
-public sealed class MonkeySoak
+public sealed class MonkeySoak : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
     const int KeptErrors = 20;
@@ -21,6 +21,7 @@ public sealed class MonkeySoak
     readonly List<string> errors = new();
     readonly List<SoakSample> minutes = new();
     readonly List<SoakSample> levelStarts = new();
+    readonly LocalNotificationService notifications;
     GameMgr? level;
 
     public MonkeySoak(string contentRoot, int seed = 1)
@@ -31,8 +32,8 @@ public sealed class MonkeySoak
         World.MakeCurrent();
         // Ads load at once and mostly fill, so interstitials, revives and hints all come round.
         var ads = new LocalAdSdk(World, new AdSettings { LoadSeconds = 0, FillRate = 0.8, InterstitialCloseSeconds = 5, RewardedSeconds = 10, Seed = seed });
-        PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log),
-            new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log)),
+        notifications = new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log));
+        PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log), notifications,
             DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(World.Input)));
         World.Input.ScreenWidth = 1280;
         World.Input.ScreenHeight = 720;
@@ -81,6 +82,18 @@ public sealed class MonkeySoak
         {
             WallTime += watch.Elapsed;
         }
+    }
+
+    /// <summary>
+    /// Destroys every object, the kept ones too, so that no panel or player of this run stays
+    /// subscribed to the game's class-wide events.
+    /// </summary>
+    public void Dispose()
+    {
+        foreach (var scene in World.LoadedScenes.ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                World.DestroyImmediate(root);
+        notifications.Dispose();
     }
 
     void Watch()
