@@ -104,12 +104,18 @@ public sealed class ContentCheckStartAreaTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3.7f, 2.8f, true)]   // the study wardrobe, standing
-    [InlineData(1.0f, 5.4f, false)]  // under the hall table, crouching
-    public void The_hiding_places_by_the_start_take_the_player_in_and_let_them_out(float x, float z, bool standing)
+    [InlineData(3.7f, 0f, 2.8f, true, 1.6f, 1.4f)]     // the study wardrobe, standing
+    [InlineData(1.0f, 0f, 5.4f, false, 4.0f, 5.6f)]    // under the hall table, crouching
+    [InlineData(2.7f, 3.2f, 9.5f, false, 4.2f, 8.2f)]  // under the bed upstairs, crouching
+    [InlineData(13.6f, 3.2f, 2.0f, true, 12.2f, 2.6f)] // behind the shower curtain, standing
+    public void The_hiding_places_take_the_player_in_out_of_the_enemy_s_sight(float x, float floor, float z, bool standing, float enemyX, float enemyZ)
     {
-        player.Transform.Position = new Vector3(x, 0.02f, z);
+        var enemy = level.Game.lurkerAIController!;
+        enemy.Transform.Position = new Vector3(enemyX, floor, enemyZ);
+        player.Transform.Position = new Vector3(x, floor + 0.02f, z);
         level.T.Step(3);
+        var target = player.Transform;
+        Assert.True(enemy.RaycastCheck(target, null), "the enemy does not see the player standing by the hiding place");
         Assert.NotNull(player._tranHide);
         UIControl.RaiseHide();
         level.T.Step();
@@ -117,10 +123,11 @@ public sealed class ContentCheckStartAreaTests : IDisposable
         Assert.Equal(standing, player.IsStandUp);
         var inside = TransformUltilFind(player._tranHide!, "PosHidden").Position;
         Assert.True(Vector3.Distance(inside, player.Transform.Position) < 0.05f);
+        Assert.False(enemy.RaycastCheck(target, null), "the enemy sees the hidden player");
         UIControl.RaiseHide();
         level.T.RunFor(0.3);
         Assert.False(player.IsHidden);
-        Assert.True(Vector3.Distance(new Vector3(x, 0.02f, z), player.Transform.Position) < 0.1f);
+        Assert.True(Vector3.Distance(new Vector3(x, floor + 0.02f, z), player.Transform.Position) < 0.1f);
     }
 
     [Fact]

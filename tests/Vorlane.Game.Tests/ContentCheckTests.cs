@@ -62,6 +62,16 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
     }
 
     [Fact]
+    public void The_shipped_house_is_what_its_builder_writes_today()
+    {
+        // A change to the builder, or a component or field the game has gained, needs the builder run again.
+        var dropped = new SortedSet<string>();
+        foreach (var (path, text) in LevelBuilder.Program.Files(dropped: dropped))
+            Assert.True(File.ReadAllText(Path.Combine(FlowFixture.GameContent, path)) == text, $"content/{path} is stale: run dotnet run --project tools/Vorlane.LevelBuilder");
+        Assert.Empty(dropped);
+    }
+
+    [Fact]
     public void The_level_s_managers_player_and_enemy_are_wired()
     {
         var game = level.Game;
@@ -118,6 +128,26 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
         Assert.All(keys, k => Assert.True(k >= 1 && locked.Any(d => d._idKeyUnlock == k), $"key {k} opens no door"));
         // The player never unlocks drawers or cupboards, so a locked one would stay shut for good.
         Assert.DoesNotContain(All<WoodenObject>(), w => w._isLockWithKey);
+    }
+
+    [Fact]
+    public void Every_note_in_the_house_reads_in_the_pickup_panel_and_the_code_note_gives_the_lock_s_code()
+    {
+        using var house = ContentCheckLevel.Load(seed: 5);
+        var game = house.Game;
+        var papers = house.All<Item>().Where(i => i.itemType == ItemType.paper).ToList();
+        Assert.True(papers.Count >= 2);
+        foreach (var paper in papers)
+        {
+            game._popupMgr!.Load_UI_GetObj(game._uiMgr!.mainCanvas, null, "", paper.SceneObject);
+            var pickup = game._popupMgr.popup_GetObj!.SceneObject.GetComponent<UIPopup_GetObj>()!;
+            Assert.True(pickup.paperObj!.ActiveInHierarchy, paper.nameItem);
+            var written = pickup.textWords!.Value + pickup.textLabel!.Value;
+            if (paper.SceneObject.Name.Trim() == GamePlayMgr.NamePassUnlock)
+                Assert.Equal(game.gamePlayMgr!.puzzleObj!.strUnlock, pickup.textLabel.Value);
+            else
+                Assert.True(written.Length > 40, $"the note '{paper.nameItem}' has nothing to read");
+        }
     }
 
     [Fact]
@@ -218,8 +248,8 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
         run.World.Input.ExtraMoveAxes = new Vector2(0, 1);
         run.T.RunFor(1);
         Assert.True(Vector3.Distance(from, player.Transform.Position) > 0.5f, "the player does not walk");
-        // The control panels come from templates shipped with the interface; everything else must run clean.
-        Assert.DoesNotContain(run.T.Errors, e => !e.Contains("\"UI_"));
+        Assert.True(run.Game._popupMgr!.popup_Control!.SceneObject.ActiveSelf, "the control HUD is not shown after the opening");
+        Assert.Empty(run.T.Errors);
     }
 
     List<T> All<T>() where T : class => level.All<T>();

@@ -9,38 +9,23 @@ public sealed partial class House
     static readonly string[] NormalSpawns = ["Items/Knife", "Items/Hammer"];
     static readonly string[] SpecialSpawns = ["House/PassUnlock", "House/Candle"];
 
-    Node gamePlay = null!, joystick = null!, monitor = null!;
+    Node gamePlay = null!, monitor = null!;
+    PathRef joystick = null!;
 
-    static Node Widget(Node parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, Vector2 size)
+    /// <summary>
+    /// The control HUD stands ready in the level's canvas, so the player's controller can hold
+    /// its stick; the popup manager shows this one instead of making another. A driver beside it
+    /// runs the HUD's heart trace from the player's distance to the enemy.
+    /// </summary>
+    void Hud(Node ui, Node game)
     {
-        var n = parent.Add(name);
-        n.With("RectTransform").Set("AnchorMin", anchor).Set("AnchorMax", anchor).Set("Pivot", pivot)
-            .Set("AnchoredPosition", at).Set("SizeDelta", size);
-        return n;
-    }
-
-    /// <summary>The walking stick at the bottom left; on the desktop the keys drive it too.</summary>
-    static Node Joystick(Node ui)
-    {
-        var stick = Widget(ui, "Joystick", Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(230, 230), new Vector2(260, 260));
-        stick.With("Image").Set("Color", new Vorlane.Engine.Color(0.85f, 0.8f, 0.72f, 0.12f));
-        var handle = Widget(stick, "Handle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-        handle.With("Image").Set("Color", new Vorlane.Engine.Color(0.9f, 0.85f, 0.78f, 0.35f));
-        stick.With("Joystick").Set("HandleRange", 0.8f).Set("DeadZone", 0.08f).Set("Handle", new Ref(handle));
-        return stick;
-    }
-
-    /// <summary>The heart monitor at the top left: a trace that races as the enemy draws near.</summary>
-    static Node HeartMonitor(Node ui)
-    {
-        var box = Widget(ui, "Heart monitor", new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -30), new Vector2(320, 110));
-        box.With("Image").Set("Color", new Vorlane.Engine.Color(0.02f, 0.03f, 0.02f, 0.55f));
-        var line = Widget(box, "Trace", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(300, 90));
-        line.With("UiPolyline").Set("Thickness", 2f);
-        var blip = Widget(line, "Blip", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 8));
-        blip.With("Image").Set("Color", new Vorlane.Engine.Color(0.7f, 1f, 0.6f));
-        box.With("HeartbeatController").Set("lineGraph", new Ref(line)).Set("positionObj", new Ref(blip)).Set("audioHeart", "heartbeat");
-        return box;
+        var hud = Instance(ui, "UI_UserControl", "UI_UserControl", Vector3.Zero);
+        joystick = new PathRef(hud.Path + "/Joystick");
+        var heart = ui.Add("Heartbeat");
+        heart.With("HeartbeatController").Set("lineGraph", new PathRef(hud.Path + "/HeartMonitor/Line"))
+            .Set("positionObj", new PathRef(hud.Path + "/HeartMonitor/Line/Blip")).Set("audioHeart", "heartbeat");
+        monitor = heart;
+        game.Components.First(c => c.Type == "PopupMgr").Set("popup_Control", new Ref(hud));
     }
 
     /// <summary>Patrol points on both floors, away from furniture. The last one, by the study, is never where the enemy starts.</summary>
@@ -106,8 +91,7 @@ public sealed partial class House
         ui.With("Canvas").Set("SortOrder", 0);
         ui.With("RectTransform").Set("AnchorMin", Vector2.Zero).Set("AnchorMax", Vector2.One).Set("SizeDelta", Vector2.Zero);
         ui.With("UiMgr").Set("mainCanvas", new Ref(ui));
-        joystick = Joystick(ui);
-        monitor = HeartMonitor(ui);
+        Hud(ui, game);
 
         gamePlay.With("GamePlayMgr")
             .Set("roomStart", new Ref(gamePlay))
@@ -151,7 +135,7 @@ public sealed partial class House
             .Set("m_FootstepSounds", new List<string> { "footstep_1", "footstep_2", "footstep_3", "footstep_4" })
             .Set("m_LandSound", "land")
             .Set("_characterAction", new Ref(player)).Set("_AITrans", new Ref(lurker))
-            .Set("moveJoystick", new Ref(joystick)).Set("heartbeatController", new Ref(monitor));
+            .Set("moveJoystick", joystick).Set("heartbeatController", new Ref(monitor));
 
         camera.With("Camera").Set("FieldOfView", 62f).Set("NearClip", 0.05f).Set("FarClip", 40f)
             .Set("Background", new Vorlane.Engine.Color(0.004f, 0.005f, 0.008f));
@@ -202,5 +186,13 @@ public sealed partial class House
         player.Rotation = new Vector3(0, start[3], 0);
         var camera = player.Find("Camera");
         camera.Components.RemoveAll(c => c.Type is "Animator" or "IntroCameraPose");
+        // A blink of an opening whose end event still starts the player, so the HUD and the look come on.
+        camera.With("Animator")
+            .Set("States", new List<Record>
+            {
+                new Record().Set("Name", "Intro").Set("Length", 0.1f).Set("Loop", false)
+                    .Set("Events", new List<Record> { new Record().Set("Time", 0.05f).Set("Operation", "Event_Start") }),
+            })
+            .Set("DefaultState", "Intro");
     }
 }

@@ -78,6 +78,14 @@ public sealed partial class House
         L.Table(r, "Stair lamp", V(15.5f, 0.76f, 4.5f), 0.6f, 4f, flicker: 0.15f);
         F.Table(r, "Stand", V(15.5f, 0, 4.5f), 0, 0.5f, 0.5f, 0.76f, P.DarkWood);
         L.CandleLight(r, "Candle", V(0.6f, 0.87f, 6.5f), 0.35f, 2.5f);
+        // Something was dragged from the parlour to the stairs.
+        for (int i = 0; i < 9; i++)
+        {
+            float x = 7.6f + i * 0.33f;
+            float z = 4.5f + MathF.Sin(i * 1.3f) * 0.12f + i * 0.05f;
+            Shapes.Box(r, "Drag mark", V(x, 0.013f, z), V(0.34f, 0.004f, 0.16f + (i % 3) * 0.04f), P.BloodDry, solid: false, yaw: 8f * MathF.Sin(i));
+        }
+        Shapes.Box(r, "Scratches", V(2.5f, 1.2f, 4.12f), V(0.5f, 0.6f, 0.005f), P.Stain, solid: false);
     }
 
     void Kitchen()
@@ -179,6 +187,8 @@ public sealed partial class House
         F.Toilet(r, "Toilet", V(11.4f, Upper, 1.0f), -90);
         L.Hanging(r, "Lamp", V(13.0f, Upper + UpperHeight, 2.0f), 0.5f, 4f, flicker: 0.85f);
         Shapes.Box(r, "Writing", V(15.88f, Upper + 1.6f, 3.4f), V(0.01f, 0.5f, 0.8f), P.Blood, solid: false);
+        for (int i = 0; i < 4; i++)
+            Shapes.Box(r, "Hand print", V(15.88f, Upper + 1.0f + i * 0.18f, 1.2f + i * 0.3f), V(0.006f, 0.14f, 0.1f), P.BloodFresh, solid: false);
     }
 
     void Landing()

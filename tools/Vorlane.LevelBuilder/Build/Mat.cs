@@ -18,10 +18,6 @@ public sealed record Mat(
     float Specular = 0.15f,
     bool DoubleSided = false)
 {
-    public Mat Tint(Color c) => this with { Color = c };
-
-    public Mat Glow(Color c) => this with { Emission = c };
-
     /// <summary>The material record for a box of the given size: the texture repeats by metres on its largest face.</summary>
     public Record ToRecord(Vector3 size, bool flat)
     {

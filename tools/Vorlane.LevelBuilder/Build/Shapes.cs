@@ -55,15 +55,6 @@ public static class Shapes
         return n;
     }
 
-    /// <summary>A trigger box on its own object, unscaled, so it can hold children (a hiding zone's point).</summary>
-    public static Node Trigger(Node parent, string name, Vector3 position, Vector3 size, Vector3 center = default)
-    {
-        var n = parent.Add(name, position);
-        var c = n.With(nameof(BoxCollider)).Set(nameof(BoxCollider.IsTrigger), true).Set(nameof(BoxCollider.Size), size);
-        if (center != Vector3.Zero) c.Set(nameof(BoxCollider.Center), center);
-        return n;
-    }
-
     /// <summary>A point or spot light.</summary>
     public static Node Light(Node parent, string name, Vector3 position, Vorlane.Engine.Color color, float intensity, float range,
         float flicker = 0f, float flickerSpeed = 6f, int seed = 0)

@@ -81,15 +81,6 @@ public sealed class Node
         }
     }
 
-    /// <summary>World position, following the parents (rotation about y only, as the builder places things).</summary>
-    public Vector3 WorldPosition()
-    {
-        var p = Position;
-        for (var n = Parent; n is not null; n = n.Parent)
-            p = n.Position + Vector3.Transform(p * n.Scale, Quaternion.CreateFromAxisAngle(Vector3.UnitY, n.Rotation.Y * MathF.PI / 180f));
-        return p;
-    }
-
     string UniqueName(string name)
     {
         if (Children.All(c => c.Name != name)) return name;
