@@ -160,7 +160,6 @@ public sealed partial class House
     {
         roots.Add(lurker);
         lurker.Override("LurkerAIController")
-            .Set("layerCheck", SightMask).Set("layerDoorCheck", DoorMask)
             .Set("fsm_Walk", new Record().Set("pointMove", patrol.Select(p => new Ref(p)).ToList()));
     }
 }
