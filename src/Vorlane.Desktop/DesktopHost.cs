@@ -39,6 +39,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Keys and pad buttons that press on-screen buttons; the game renames them to its HUD's names.</summary>
     public KeyBindingMap Bindings { get; } = KeyBindingMap.CreateDefault();
 
+    /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
+    internal BotDriver? Bot { get; init; }
+
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
 
@@ -63,6 +66,7 @@ public sealed class DesktopHost : IDisposable
                 script.Advance(World);
                 shot = script.Screenshot ?? shot;
             }
+            if (Bot is not null) dt = BotDriver.FrameTime;
             if (!RunFrame(dt, shot)) exitCode = 1;
             if (script?.Error is { } scriptError)
             {
@@ -108,6 +112,7 @@ public sealed class DesktopHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input!.Sample(World, (float)dt);
+        Bot?.BeforeFrame();
         World.BeginFrame(dt);
         audio?.Update();
         long t1 = Stopwatch.GetTimestamp();

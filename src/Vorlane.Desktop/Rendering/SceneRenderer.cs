@@ -136,7 +136,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.HasTriangles && frustum.ContainsSphere(b.Centre, b.Radius))
+            if (b.Indices.Length > 0 && frustum.ContainsSphere(b.Centre, b.Radius))
                 AddOpaque(new Item { Batch = b, Centre = b.Centre, Radius = b.Radius }, viewer);
         }
         for (int i = 0; i < single.Count; i++)
@@ -179,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!(item.Batch?.Key.Occluder ?? IsOccluder(meshes.MeshOf(item.Renderer!)))) continue;
             bool twoSided = item.Batch?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            if (item.Batch is { } b) Raylib.DrawMesh(b.Gpu, depthMaterial, Matrix4x4.Identity);
+            if (item.Batch is { } b) Raylib.DrawMesh(b.Upload(), depthMaterial, Matrix4x4.Identity);
             else Raylib.DrawMesh(meshes.Get(meshes.MeshOf(item.Renderer!)), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
@@ -202,7 +202,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         lighting.SetBatch(Vector2.One, batch.Key.Emission);
         if (batch.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(batch.Gpu, material, Matrix4x4.Identity);
+        Raylib.DrawMesh(batch.Upload(), material, Matrix4x4.Identity);
         if (batch.Key.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
