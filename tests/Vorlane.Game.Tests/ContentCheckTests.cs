@@ -131,6 +131,26 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
     }
 
     [Fact]
+    public void Every_note_in_the_house_reads_in_the_pickup_panel_and_the_code_note_gives_the_lock_s_code()
+    {
+        using var house = ContentCheckLevel.Load(seed: 5);
+        var game = house.Game;
+        var papers = house.All<Item>().Where(i => i.itemType == ItemType.paper).ToList();
+        Assert.True(papers.Count >= 2);
+        foreach (var paper in papers)
+        {
+            game._popupMgr!.Load_UI_GetObj(game._uiMgr!.mainCanvas, null, "", paper.SceneObject);
+            var pickup = game._popupMgr.popup_GetObj!.SceneObject.GetComponent<UIPopup_GetObj>()!;
+            Assert.True(pickup.paperObj!.ActiveInHierarchy, paper.nameItem);
+            var written = pickup.textWords!.Value + pickup.textLabel!.Value;
+            if (paper.SceneObject.Name.Trim() == GamePlayMgr.NamePassUnlock)
+                Assert.Equal(game.gamePlayMgr!.puzzleObj!.strUnlock, pickup.textLabel.Value);
+            else
+                Assert.True(written.Length > 40, $"the note '{paper.nameItem}' has nothing to read");
+        }
+    }
+
+    [Fact]
     public void Spawn_groups_outnumber_their_templates()
     {
         var play = level.Game.gamePlayMgr!;

@@ -101,7 +101,7 @@ public sealed class BotErrand
             hands.Tap(posture); // a low way ahead: go through it crouching
             return State.Running;
         }
-        if (pilot.Stuck) return Retry("stuck on the way");
+        if (pilot.Stuck) return Retry($"stuck on the way at {Round(level.Player.Transform.Position)}");
         return State.Running;
     }
 
@@ -191,6 +191,8 @@ public sealed class BotErrand
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    static string Round(Vector3 v) => $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})";
 
     /// <summary>Nothing solid between the eye and the thing but the thing itself (or what it sits in).</summary>
     bool ClearView()

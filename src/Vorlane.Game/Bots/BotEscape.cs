@@ -15,7 +15,7 @@ public sealed class BotEscape
     const int SampleFrames = 45;
     const int MaxSpots = 48;
     const float HuntedWithin = 14f;
-    const float TooClose = 4f;
+    const float SightMargin = 2.5f;
     const float KeepClearOfPath = 2.5f;
 
     const float PlayerSpeed = 1.5f;
@@ -26,6 +26,7 @@ public sealed class BotEscape
     bool learned;
     readonly NavPath path = new();
     Vector3? refuge;
+    Vector3? cover;
     int frames;
 
     /// <summary>True while the bot is running.</summary>
@@ -37,6 +38,7 @@ public sealed class BotEscape
         landmarks.Clear();
         learned = false;
         refuge = null;
+        cover = null;
         Fleeing = false;
     }
 
@@ -64,16 +66,56 @@ public sealed class BotEscape
         return true;
     }
 
+    /// <summary>
+    /// Lies low while the enemy is about: steps back to a nearby spot it cannot see, farther from
+    /// it than the bot stands now, and waits there.
+    /// </summary>
+    public void LieLow(BotLevel level)
+    {
+        var enemy = level.Game.lurkerAIController;
+        if (!enemy.IsAlive()) return;
+        var world = level.Game.World;
+        if (!learned) Learn(world);
+        var here = level.Player.Transform.Position;
+        var eye = enemy.pointRay.IsAlive() ? enemy.pointRay.Position : enemy.Transform.Position;
+        int blockers = enemy.layerCheck & ~level.Player.SceneObject.LayerMaskBit;
+        if (cover is { } c && Flat(c - here).Length() > 0.4f && !InSight(world, eye, c + new Vector3(0f, 1.4f, 0f), blockers))
+        {
+            level.Pilot.WalkTo(c, 0.3f);
+            return;
+        }
+        cover = null;
+        float away = Vector3.Distance(here, enemy.Transform.Position);
+        float best = float.PositiveInfinity;
+        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
+        {
+            foreach (var spot in list)
+            {
+                float d = Flat(spot - here).Length();
+                if (d < 1.5f || d > 8f || d >= best || Vector3.Distance(spot, enemy.Transform.Position) < away) continue;
+                if (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f), blockers)) continue;
+                if (!world.Navigation.CalculatePath(here, spot, path) || path.Status != NavPathStatus.Complete || PassesBy(enemy.Transform.Position)) continue;
+                best = d;
+                cover = spot;
+            }
+        }
+        if (cover is { } chosen) level.Pilot.WalkTo(chosen, 0.3f);
+        else level.Pilot.Halt();
+    }
+
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    // Once running, the bot keeps running a little longer than it took to start.
+    // Hunted, or in the open within a few steps of the enemy's sight range. Once running, the bot
+    // keeps running a little longer than it took to start.
     static bool InDanger(BotLevel level, LurkerAIController enemy, float margin)
     {
         float d = Vector3.Distance(enemy.Transform.Position, level.Player.Transform.Position);
         if (MathF.Abs(enemy.Transform.Position.Y - level.Player.Transform.Position.Y) > 4.5f) return false;
         if (enemy.isFind) return d < HuntedWithin + margin;
+        if (d > enemy.rangeCheck + SightMargin + margin) return false;
         var eye = enemy.pointRay.IsAlive() ? enemy.pointRay.Position : enemy.Transform.Position;
-        return d < TooClose + margin && InSight(level.Game.World, eye, level.Camera.Transform.Position);
+        var head = level.Player.Transform.Position + new Vector3(0f, level.Player.posCheck.Y, 0f);
+        return InSight(level.Game.World, eye, head, enemy.layerCheck & ~level.Player.SceneObject.LayerMaskBit);
     }
 
     void Remember(Vector3 position)
@@ -84,7 +126,9 @@ public sealed class BotEscape
         spots.Add(position);
     }
 
-    // Far from the enemy, out of its sight if possible, reached before it, and not by way of it.
+    // Far from the enemy by the way it would have to walk, reached well before it, out of its
+    // sight if possible, not by way of it, and not just a step away (dithering in a corner is
+    // how a hunted bot gets caught).
     Vector3? Choose(World world, Vector3 from, Vector3 enemy, Vector3 eye, float enemySpeed)
     {
         Vector3? best = null;
@@ -93,13 +137,16 @@ public sealed class BotEscape
         {
             foreach (var spot in list)
             {
-                float away = Vector3.Distance(spot, enemy);
-                if (away < 3f || Vector3.Distance(spot, from) < 1f) continue;
-                float score = away + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 10f);
-                if (score <= bestScore) continue;
+                if (Vector3.Distance(spot, enemy) < 3f || Vector3.Distance(spot, from) < 3f) continue;
+                if (!world.Navigation.CalculatePath(enemy, spot, path) || path.Status != NavPathStatus.Complete) continue;
+                float chase = path.Length;
+                if (chase <= bestScore) continue;
                 if (!world.Navigation.CalculatePath(from, spot, path) || path.Status != NavPathStatus.Complete) continue;
                 if (PassesBy(enemy)) continue;
-                if (path.Length / PlayerSpeed > away / MathF.Max(0.1f, enemySpeed)) continue;
+                float run = path.Length;
+                if (run / PlayerSpeed + 1f > chase / MathF.Max(0.1f, enemySpeed)) continue;
+                float score = chase - 0.3f * run + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 8f);
+                if (score <= bestScore) continue;
                 best = spot;
                 bestScore = score;
             }
@@ -123,12 +170,12 @@ public sealed class BotEscape
         }
     }
 
-    /// <summary>Walls (the default layer) between the enemy's eye and the point hide it.</summary>
-    static bool InSight(World world, Vector3 eye, Vector3 point)
+    /// <summary>Nothing that blocks the enemy's view (walls by default) lies between its eye and the point.</summary>
+    static bool InSight(World world, Vector3 eye, Vector3 point, int blockers = 1)
     {
         var d = point - eye;
         float length = d.Length();
-        return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, 1);
+        return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, blockers);
     }
 
     bool PassesBy(Vector3 enemy)

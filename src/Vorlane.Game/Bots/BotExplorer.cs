@@ -52,10 +52,14 @@ public sealed class BotExplorer
         int mask = level.Player._characterData._layerCheck | 1;
         for (int i = 1; i < way.CornerCount; i++)
         {
-            var from = way[i - 1] + new Vector3(0f, 1f, 0f);
+            // From a little before the corner: a corner in a doorway lies inside the shut leaf,
+            // and a ray that starts inside a collider does not hit it.
             var d = way[i] - way[i - 1];
             float length = d.Length();
-            if (length < 1e-3f || !World.Physics.Raycast(from, d / length, out var hit, length, mask)) continue;
+            if (length < 1e-3f) continue;
+            var from = way[i - 1] + new Vector3(0f, 1f, 0f) - d / length * 0.3f;
+            length += 0.6f;
+            if (!World.Physics.Raycast(from, d / (length - 0.6f), out var hit, length, mask)) continue;
             if (BotMap.DoorOf(hit.Transform) is { } door && !door._isOpen && !BotMap.CanOpenDoor(door, level.Player.itemArray)) return true;
         }
         return false;
@@ -108,6 +112,11 @@ public sealed class BotExplorer
             if (errand is not null) Note("running from the enemy");
             errand = null;
             resume.Clear();
+            return true;
+        }
+        if (Escapes && errand is not null && BotCaution.ShouldWait(level))
+        {
+            escape.LieLow(level);
             return true;
         }
         errand ??= NextErrand(level);

@@ -29,6 +29,7 @@ public sealed class BotMap
     readonly record struct Aside(int Progress, int SpecialUses, Transform? Blocker, Vector3 BlockerAt);
     readonly NavPath path = new();
     Vector3? avoid;
+    CharacterAction? holder;
 
     /// <summary>A way that passes this close to the enemy counts as much longer than it is.</summary>
     const float EnemyBerth = 3.5f;
@@ -87,6 +88,7 @@ public sealed class BotMap
     public Transform? Nearest(CharacterAction player, Vector3? enemy = null)
     {
         avoid = enemy;
+        holder = player;
         colliders.Clear();
         world.FindAll(colliders);
         Transform? best = null;
@@ -197,8 +199,43 @@ public sealed class BotMap
     float WalkLength(Vector3 from, Vector3 to)
     {
         if (!world.Navigation.CalculatePath(from, to, path)) return Vector3.Distance(from, to);
-        if (path.Status != NavPathStatus.Complete && Vector3.Distance(path.End, to) > 2.5f) return float.PositiveInfinity;
+        if (path.Status != NavPathStatus.Complete && !WithinReachOfEnd(to)) return float.PositiveInfinity;
+        if (LockedDoorOnTheWay()) return float.PositiveInfinity;
         return path.Length + (PassesEnemy() ? EnemyDetour : 0f);
+    }
+
+    // A way that stops short still serves for a thing on furniture beside its end, not for one
+    // beyond a wall or a shut door (where the surface is carved away).
+    bool WithinReachOfEnd(Vector3 to)
+    {
+        if (Vector3.Distance(path.End, to) > 2.5f) return false;
+        var eye = path.End + new Vector3(0f, 1.4f, 0f);
+        var d = to - eye;
+        float length = d.Length();
+        if (length < 1e-3f || !world.Physics.Raycast(eye, d / length, out var hit, length, 1 | DoorLayers())) return true;
+        return Vector3.Distance(hit.Point, to) < 0.3f;
+    }
+
+    int DoorLayers() => holder is null ? 0 : holder._characterData._layerCheck;
+
+    /// <summary>The surface runs through shut doors: one the player cannot open closes the way.</summary>
+    bool LockedDoorOnTheWay()
+    {
+        if (holder is null) return false;
+        int mask = holder._characterData._layerCheck | 1;
+        for (int i = 1; i < path.CornerCount; i++)
+        {
+            // From a little before the corner: a corner in a doorway lies inside the shut leaf,
+            // and a ray that starts inside a collider does not hit it.
+            var d = path[i] - path[i - 1];
+            float length = d.Length();
+            if (length < 1e-3f) continue;
+            var from = path[i - 1] + new Vector3(0f, 1f, 0f) - d / length * 0.3f;
+            length += 0.6f;
+            if (!world.Physics.Raycast(from, d / (length - 0.6f), out var hit, length, mask)) continue;
+            if (DoorOf(hit.Transform) is { _isOpen: false } door && !CanOpenDoor(door, holder.itemArray) && !door._isChange) return true;
+        }
+        return false;
     }
 
     bool PassesEnemy()

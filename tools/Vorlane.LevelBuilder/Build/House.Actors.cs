@@ -186,5 +186,13 @@ public sealed partial class House
         player.Rotation = new Vector3(0, start[3], 0);
         var camera = player.Find("Camera");
         camera.Components.RemoveAll(c => c.Type is "Animator" or "IntroCameraPose");
+        // A blink of an opening whose end event still starts the player, so the HUD and the look come on.
+        camera.With("Animator")
+            .Set("States", new List<Record>
+            {
+                new Record().Set("Name", "Intro").Set("Length", 0.1f).Set("Loop", false)
+                    .Set("Events", new List<Record> { new Record().Set("Time", 0.05f).Set("Operation", "Event_Start") }),
+            })
+            .Set("DefaultState", "Intro");
     }
 }
