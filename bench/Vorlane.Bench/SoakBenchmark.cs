@@ -1,6 +1,8 @@
 using System.Globalization;
+using Vorlane.Engine;
 using Vorlane.Game;
 using Vorlane.Game.Bots;
+using Vorlane.Testing;
 
 namespace Vorlane.Bench;
 
@@ -30,7 +32,10 @@ public sealed class SoakBenchmark : IBenchmark
             output.WriteLine("soak: skipped (the level's scene is not in the content yet)");
             return;
         }
-        using var soak = new MonkeySoak(content, seed: 1);
+        // The level's real-time delays follow the simulated clock, so an hour takes seconds.
+        var clock = new ManualClock();
+        var wall = new ManualTimeProvider(clock);
+        using var soak = new MonkeySoak(content, seed: 1, clock, wall, wall.Fire);
         soak.RunUntil(Minutes);
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c, $"soak_simulated_minutes: {soak.SimulatedSeconds / 60:F1} min"));

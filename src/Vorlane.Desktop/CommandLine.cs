@@ -19,7 +19,8 @@ public static class CommandLine
           --uncapped            no frame cap and no vertical sync
           --stats PATH          write frame timings to PATH at exit
           --script FILE         play a window script at a fixed 1/60 s step (commands below)
-          --bot monkey          a bot plays at random through the controls, at a fixed 1/60 s step
+          --bot NAME            a bot plays through the controls at a fixed 1/60 s step: winner (the
+                                level to its end, then quits) or monkey (at random, until --frames)
           --help                this text
         script commands, one a line, # starts a comment; points on a 1280x720 screen:
 

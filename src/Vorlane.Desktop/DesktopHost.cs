@@ -73,7 +73,12 @@ public sealed class DesktopHost : IDisposable
                 Console.Error.WriteLine($"Vorlane: {scriptError}");
                 exitCode = 1;
             }
-            if (lastFrame || script is { QuitRequested: true }) break;
+            if (lastFrame || script is { QuitRequested: true } || Bot is { Finished: true }) break;
+        }
+        if (Bot is { Finished: true })
+        {
+            Console.WriteLine(Bot.Summary);
+            if (Bot.Failed) exitCode = 1;
         }
         if (options.StatsPath is { } statsPath)
         {

@@ -23,7 +23,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "shot.bmp", "--screenshot: 'shot.bmp' must end in .png.")]
     [InlineData("--size", "12x9", "--size: '12x9' is not a size like 1280x720 (320x240 to 8192x8192).")]
     [InlineData("--data-dir", "--fullscreen", "--data-dir needs a value.")]
-    [InlineData("--bot", "chimp", "--bot: no bot named 'chimp'; known: monkey.")]
+    [InlineData("--bot", "chimp", "--bot: no bot named 'chimp'; known: winner, monkey.")]
     [InlineData("--bogus", null, "unknown option '--bogus'.")]
     public void Bad_values_are_refused_with_a_message_naming_the_option(string option, string? value, string message)
     {

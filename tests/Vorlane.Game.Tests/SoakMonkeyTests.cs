@@ -1,4 +1,6 @@
+using Vorlane.Engine;
 using Vorlane.Game.Bots;
+using Vorlane.Testing;
 using Xunit.Abstractions;
 
 namespace Vorlane.Game.Tests;
@@ -15,7 +17,9 @@ public class SoakMonkeyTests(ITestOutputHelper output)
     [InlineData(7, 6)]
     public void A_monkey_plays_for_minutes_without_an_error_and_every_level_start_has_the_same_objects(int seed, double minutes)
     {
-        using var soak = new MonkeySoak(FlowFixture.GameContent, seed);
+        var clock = new ManualClock();
+        var wall = new ManualTimeProvider(clock);
+        using var soak = new MonkeySoak(FlowFixture.GameContent, seed, clock, wall, wall.Fire);
         soak.RunUntil(minutes);
         output.WriteLine($"{soak.SimulatedSeconds / 60:F1} simulated minutes in {soak.WallTime.TotalSeconds:F1} s: {soak.Monkey.Tally}");
         foreach (var start in soak.LevelStarts) output.WriteLine($"level start at minute {start.Minute:F1}: {start.Objects} objects");

@@ -10,22 +10,29 @@ namespace Vorlane.Game.Bots;
 /// stretch of simulated time at a fixed 60 Hz step. It watches for errors in the log and escaped
 /// exceptions, and notes the managed memory (after a full collection) and the live scene objects
 /// once a simulated minute and at every start of the level, where one start is like another.
+/// The game's real-time delays wait on the given wall clock, which the caller keeps on the
+/// simulated clock (firing its timers after each frame); without one they wait on the wall.
 /// </summary>
 public sealed class MonkeySoak : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
     const int KeptErrors = 20;
 
-    readonly ManualClock clock = new();
+    readonly ManualClock clock;
     readonly HeadlessHost host;
+    readonly Action? afterFrame;
+    readonly bool onWallClock;
     readonly List<string> errors = new();
     readonly List<SoakSample> minutes = new();
     readonly List<SoakSample> levelStarts = new();
     readonly LocalNotificationService notifications;
     GameMgr? level;
 
-    public MonkeySoak(string contentRoot, int seed = 1)
+    public MonkeySoak(string contentRoot, int seed = 1, ManualClock? clock = null, TimeProvider? wallClock = null, Action? afterFrame = null)
     {
+        this.clock = clock ?? new ManualClock();
+        this.afterFrame = afterFrame;
+        onWallClock = wallClock is null;
         var log = new EngineLog { EchoToConsole = false };
         log.AddSink(OnLog);
         World = new World(new WorldOptions { Seed = seed, Log = log, Preferences = new MemoryPreferenceStore(), ContentRoot = contentRoot });
@@ -34,11 +41,11 @@ public sealed class MonkeySoak : IDisposable
         var ads = new LocalAdSdk(World, new AdSettings { LoadSeconds = 0, FillRate = 0.8, InterstitialCloseSeconds = 5, RewardedSeconds = 10, Seed = seed });
         notifications = new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log));
         PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log), notifications,
-            DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(World.Input)));
+            DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(World.Input), wallClock));
         World.Input.ScreenWidth = 1280;
         World.Input.ScreenHeight = 720;
         GameBoot.Prepare(World);
-        host = new HeadlessHost(World, clock);
+        host = new HeadlessHost(World, this.clock);
         Monkey = new MonkeyBot(World, seed);
         World.Scenes.Load(0);
     }
@@ -69,8 +76,9 @@ public sealed class MonkeySoak : IDisposable
             {
                 Monkey.Tick();
                 host.Step(1, FrameSeconds);
+                afterFrame?.Invoke();
                 Watch();
-                if (WaitsOnWallClock()) Thread.Sleep(TimeSpan.FromSeconds(FrameSeconds));
+                if (onWallClock && WaitsOnWallClock()) Thread.Sleep(TimeSpan.FromSeconds(FrameSeconds));
             }
         }
         catch (Exception e)
@@ -108,9 +116,9 @@ public sealed class MonkeySoak : IDisposable
     }
 
     /// <summary>
-    /// The steps from a death to the game-over panel's Continue wait on the wall clock, not on
-    /// frames, so those few seconds are played at the pace of the wall; everything else runs
-    /// as fast as it can.
+    /// On the real wall clock the steps from a death to the game-over panel's Continue wait on
+    /// it, not on frames, so those few seconds are played at the pace of the wall; everything
+    /// else runs as fast as it can.
     /// </summary>
     bool WaitsOnWallClock()
     {
