@@ -103,6 +103,30 @@ public sealed class ContentCheckStartAreaTests : IDisposable
         Assert.Contains(nurseryKey, Held);
     }
 
+    [Fact]
+    public void A_bare_wall_offers_no_action_and_the_key_in_the_shut_drawer_is_not_taken_through_it()
+    {
+        var action = level.All<UIControl>().Single().m_Btn_Action!;
+        var key = Take("Study key");
+        // Crouched in front of the chest, looking straight through the drawer's front at the key.
+        UIControl.RaiseHumanState();
+        Stand(1.3f, 2.25f, CenterOf(key.SceneObject));
+        Assert.Equal("DrawerBox", Looked);
+        Assert.True(action.ActiveSelf);
+        UIControl.RaiseHumanState();
+
+        Stand(3.0f, 1.0f, new Vector3(3.0f, 1.4f, 0f));
+        Assert.Equal("nothing", Looked);
+        Assert.False(action.ActiveSelf);
+
+        // Over the chest, looking down through its top at the key in the drawer below.
+        Stand(0.95f, 2.25f, CenterOf(key.SceneObject));
+        Assert.Equal("nothing", Looked);
+        Assert.False(action.ActiveSelf);
+        Press(0.2);
+        Assert.DoesNotContain(key, Held);
+    }
+
     [Theory]
     [InlineData(3.7f, 0f, 2.8f, true, 1.6f, 1.4f)]     // the study wardrobe, standing
     [InlineData(1.0f, 0f, 5.4f, false, 4.0f, 5.6f)]    // under the hall table, crouching

@@ -102,6 +102,11 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
         Assert.True(camera.GetComponent<Animator>()?.HasState("Intro"));
         Assert.NotEqual(0, player._characterData._layerCheck & 1 << 8);
 
+        // The enemy keeps its template's masks: they must meet the player and every door leaf.
+        var enemy = game.lurkerAIController!;
+        Assert.NotEqual(0, enemy.layerCheck & 1 << player.SceneObject.Layer);
+        Assert.All(level.Tagged(CharacterAction.TagDoor), leaf => Assert.NotEqual(0, enemy.layerDoorCheck & 1 << leaf.Layer));
+
         var walk = game.lurkerAIController!.fsm_Walk;
         Assert.NotNull(walk.navMeshAgent);
         Assert.DoesNotContain(null, walk.pointMove);

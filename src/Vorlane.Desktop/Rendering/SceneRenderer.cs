@@ -101,8 +101,13 @@ internal sealed class SceneRenderer : IDisposable
         Gather(scene.Renderers, viewer);
         // Near surfaces first, so the depth test rejects what they hide before it is shaded.
         Array.Sort(opaqueDistance, opaque, 0, opaqueCount);
+        // Opaque surfaces replace what is behind them; blending would only read the target back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawDepth();
         for (int i = 0; i < opaqueCount; i++) Draw(world, opaque[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Array.Clear(opaque, 0, opaqueCount);
 
         DrawOutlines(world, view * projection, time);

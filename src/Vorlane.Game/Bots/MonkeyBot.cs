@@ -328,7 +328,8 @@ public sealed class MonkeyBot
         colliders.Clear();
         world.FindAll(colliders);
         var from = eye.Transform.Position;
-        int mask = player._characterData._layerCheck;
+        // What stops the look (walls, furniture) hides a thing as much as what it looks at.
+        int mask = player._characterData._layerCheck | player._characterData._layerBlock;
         double total = 0;
         Collider? picked = null;
         foreach (var c in colliders)

@@ -122,7 +122,7 @@ public sealed partial class House
         player.With("AudioSource").Set("Volume", 0.6f);
         player.With("CharacterAction")
             .Set("posCheck", V(0, 1.4f, 0))
-            .Set("_characterData", new Record().Set("_mainCamera", new Ref(camera)).Set("_layerCheck", InteractMask).Set("_rangeCheck", 2.0f))
+            .Set("_characterData", new Record().Set("_mainCamera", new Ref(camera)).Set("_layerCheck", InteractMask).Set("_layerBlock", LookBlockMask).Set("_rangeCheck", 2.0f))
             .Set("characterController", new Ref(player)).Set("firstPersonController", new Ref(player))
             .Set("_defaultHeight", 1.5f).Set("_standDownHeight", 0.75f)
             .Set("_defaultCamPos", V(0, 1.4f, 0)).Set("_standDownCamPos", V(0, 0.65f, 0));
@@ -160,7 +160,6 @@ public sealed partial class House
     {
         roots.Add(lurker);
         lurker.Override("LurkerAIController")
-            .Set("layerCheck", SightMask).Set("layerDoorCheck", DoorMask)
             .Set("fsm_Walk", new Record().Set("pointMove", patrol.Select(p => new Ref(p)).ToList()));
     }
 }

@@ -12,12 +12,14 @@ namespace Vorlane.LevelBuilder.Build;
 /// </summary>
 public sealed partial class House
 {
-    // Layers: 0 walls and furniture, 8 what the player can act on, 9 door leaves, 10 dials,
-    // 11 hiding places, 12 the player.
+    // The world templates' layers (content/README.md, "Layers"): 0 walls and furniture, 8 what
+    // the player can act on, 9 door leaves, 10 dials, 11 hiding places, 12 the player. The
+    // enemy's template already looks on them; the level sets only the player's look and the bake.
     public const int InteractLayer = 8, DoorLayer = 9, HideLayer = 11, PlayerLayer = 12;
-    public const int InteractMask = 1 << 0 | 1 << InteractLayer | 1 << DoorLayer;
-    public const int SightMask = 1 << 0 | 1 << DoorLayer | 1 << HideLayer | 1 << PlayerLayer;
-    public const int DoorMask = 1 << DoorLayer;
+    public const int InteractMask = 1 << InteractLayer | 1 << DoorLayer;
+    // Walls, furniture, the shells of drawers and boxes, and hiding places stop the player's look
+    // without being looked at: nothing is taken through them and a bare wall offers no action.
+    public const int LookBlockMask = 1 << 0 | 1 << HideLayer;
     // Doors, loose items and the player are not ground: a shut door is walked through and opened.
     public const int NavMask = ~(1 << InteractLayer | 1 << DoorLayer | 1 << PlayerLayer);
 
