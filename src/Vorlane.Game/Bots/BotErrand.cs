@@ -45,6 +45,7 @@ public sealed class BotErrand
         this.done = done;
         Target = target;
         goal = StandingPoint(Point);
+        PlanTunnel();
     }
 
     public Transform Target { get; }
@@ -78,6 +79,22 @@ public sealed class BotErrand
     State Walk()
     {
         var pilot = level.Pilot;
+        if (legs.Count > 0)
+        {
+            // Through a tunnel: to its mouth on the surface, then straight through to the other.
+            if (pilot.WalkTo(legs[0], 0.35f)) legs.RemoveAt(0);
+            else if (frames % 5 == 0 && level.Player.IsStandUp && !hands.Tapping && BotPosture.LowCeilingAhead(level)
+                && BotPosture.Button(screen) is { } crouch)
+                hands.Tap(crouch);
+            else if (frames % 5 == 0 && BlockedAhead() is { } boards && canUse(boards))
+            {
+                Obstacle = boards;
+                pilot.Halt();
+                return State.InTheWay;
+            }
+            if (pilot.Stuck) return Fail($"stuck on the way through a tunnel at {Round(level.Player.Transform.Position)}");
+            return State.Running;
+        }
         if (level.InReach(Point) && frames % 5 == 0 && ClearView())
         {
             pilot.Halt();
@@ -162,6 +179,32 @@ public sealed class BotErrand
         Why = why;
         hands.LetGo();
         return State.Failed;
+    }
+
+    readonly List<Vector3> legs = new();
+
+    /// <summary>When the surface does not lead to the thing, the way through a crawl tunnel, if one does.</summary>
+    void PlanTunnel()
+    {
+        var world = level.Game.World;
+        var from = level.Player.Transform.Position;
+        var way = new NavPath();
+        bool walkable = world.Navigation.CalculatePath(from, goal, way) && (way.Status == NavPathStatus.Complete || Flat(way.End - goal).Length() < 0.5f);
+        if (walkable && !WallBetween(goal, Point)) return;
+        if (!BotTunnels.Via(world, way, new List<Collider>(), from, Point, out var enter, out var leave, out _)) return;
+        legs.Add(enter);
+        legs.Add(leave);
+        if (world.Navigation.CalculatePath(leave, Point, way) && way.CornerCount > 0) goal = way.End;
+    }
+
+    /// <summary>A wall (the default layer) between the eye over a standing point and the thing.</summary>
+    bool WallBetween(Vector3 stand, Vector3 point)
+    {
+        var eye = stand + new Vector3(0f, 1.4f, 0f);
+        var d = point - eye;
+        float length = d.Length();
+        if (length < 1e-3f || !level.Game.World.Physics.Raycast(eye, d / length, out var hit, length, 1)) return false;
+        return Vector3.Distance(hit.Point, point) > 0.3f && !hit.Transform.IsChildOf(Target);
     }
 
     /// <summary>A fraction of the angle the thing spans from the eye, so small things are hit in their middle.</summary>

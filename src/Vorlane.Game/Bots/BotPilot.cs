@@ -47,7 +47,7 @@ public sealed class BotPilot
     public Vector3 Position => body.Position;
 
     /// <summary>The corner the walk heads for now, or null when not walking a path.</summary>
-    public Vector3? NextCorner => corner < path.CornerCount && !float.IsNaN(pathGoal.X) ? path[corner] : null;
+    public Vector3? NextCorner => float.IsNaN(pathGoal.X) ? null : corner < path.CornerCount ? path[corner] : pathGoal;
 
     /// <summary>Turns the view toward a point; true when it lies within the tolerance of the view centre.</summary>
     public bool AimAt(Vector3 point, float toleranceDegrees = 1.5f)
