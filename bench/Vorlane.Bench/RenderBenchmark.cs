@@ -93,7 +93,10 @@ public sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    static ProcessStartInfo? StartInfo(string assembly, out string reason)
+    /// <summary>The desktop executable built beside the bench, on the display or under xvfb-run; null with the reason when neither works.</summary>
+    internal static ProcessStartInfo? StartInfo(out string reason) => StartInfo("Vorlane.Desktop.dll", out reason);
+
+    internal static ProcessStartInfo? StartInfo(string assembly, out string reason)
     {
         reason = "";
         var dll = Path.Combine(AppContext.BaseDirectory, assembly);

@@ -18,8 +18,13 @@ public static class CommandLine
           --quality N           graphics quality preset, 0 (lowest) to 5
           --uncapped            no frame cap and no vertical sync
           --stats PATH          write frame timings to PATH at exit
+          --script FILE         play a window script at a fixed 1/60 s step (commands below)
+          --bot NAME            a bot plays through the controls at a fixed 1/60 s step: winner (the
+                                level to its end, then quits) or monkey (at random, until --frames)
           --help                this text
-        """;
+        script commands, one a line, # starts a comment; points on a 1280x720 screen:
+
+        """ + Scripting.ScriptParser.Syntax;
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -52,6 +57,19 @@ public static class CommandLine
                     if (!TakeText(args, ref i, a, out var scene, out error)) return false;
                     options = options with { SceneName = scene };
                     break;
+                case "--script":
+                    if (!TakeText(args, ref i, a, out var script, out error)) return false;
+                    options = options with { ScriptPath = script };
+                    break;
+                case "--bot":
+                    if (!TakeText(args, ref i, a, out var bot, out error)) return false;
+                    if (Array.IndexOf(BotDriver.Names, bot) < 0)
+                    {
+                        error = $"--bot: no bot named '{bot}'; known: {string.Join(", ", BotDriver.Names)}.";
+                        return false;
+                    }
+                    options = options with { BotName = bot };
+                    break;
                 case "--stats":
                     if (!TakeText(args, ref i, a, out var stats, out error)) return false;
                     options = options with { StatsPath = stats };
@@ -81,6 +99,11 @@ public static class CommandLine
                     error = $"unknown option '{a}'.";
                     return false;
             }
+        }
+        if (options.BotName is not null && options.ScriptPath is not null)
+        {
+            error = "--bot and --script cannot be used together: both want the controls.";
+            return false;
         }
         if (options.TestScene && options.SceneName is not null)
         {

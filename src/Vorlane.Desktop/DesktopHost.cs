@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vorlane.Desktop.Scripting;
 using Vorlane.Engine;
 
 namespace Vorlane.Desktop;
@@ -12,6 +13,7 @@ namespace Vorlane.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     readonly DesktopOptions options;
+    readonly ScriptRunner? script;
     readonly Stopwatch clock = new();
     readonly FrameStats stats = new();
     FramePainter? painter;
@@ -20,10 +22,13 @@ public sealed class DesktopHost : IDisposable
     int appliedFrameRate = int.MinValue;
     bool windowOpen;
 
-    public DesktopHost(World world, DesktopOptions options)
+    public DesktopHost(World world, DesktopOptions options) : this(world, options, null) { }
+
+    internal DesktopHost(World world, DesktopOptions options, ScriptRunner? script)
     {
         World = world;
         this.options = options;
+        this.script = script;
     }
 
     public World World { get; }
@@ -33,6 +38,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Keys and pad buttons that press on-screen buttons; the game renames them to its HUD's names.</summary>
     public KeyBindingMap Bindings { get; } = KeyBindingMap.CreateDefault();
+
+    /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
+    internal BotDriver? Bot { get; init; }
 
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
@@ -50,8 +58,27 @@ public sealed class DesktopHost : IDisposable
             double dt = (now - last) / (double)Stopwatch.Frequency;
             last = now;
             bool lastFrame = options.Frames is { } n && FrameCount + 1 >= n;
-            if (!RunFrame(dt, lastFrame ? options.ScreenshotPath : null)) exitCode = 1;
-            if (lastFrame) break;
+            string? shot = lastFrame ? options.ScreenshotPath : null;
+            if (script is not null)
+            {
+                // A script replays at a fixed step, so the same script and seed give the same frames.
+                dt = ScriptClock.FrameTime;
+                script.Advance(World);
+                shot = script.Screenshot ?? shot;
+            }
+            if (Bot is not null) dt = BotDriver.FrameTime;
+            if (!RunFrame(dt, shot)) exitCode = 1;
+            if (script?.Error is { } scriptError)
+            {
+                Console.Error.WriteLine($"Vorlane: {scriptError}");
+                exitCode = 1;
+            }
+            if (lastFrame || script is { QuitRequested: true } || Bot is { Finished: true }) break;
+        }
+        if (Bot is { Finished: true })
+        {
+            Console.WriteLine(Bot.Summary);
+            if (Bot.Failed) exitCode = 1;
         }
         if (options.StatsPath is { } statsPath)
         {
@@ -76,7 +103,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         painter = new FramePainter(World.Log);
-        input = new InputMapper(Bindings);
+        input = new InputMapper(Bindings, script?.Input);
         audio = new RaylibAudioBackend(World.Log);
         if (audio.IsReady) World.Audio.Backend = audio;
         ApplyFrameRate();
@@ -90,6 +117,7 @@ public sealed class DesktopHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input!.Sample(World, (float)dt);
+        Bot?.BeforeFrame();
         World.BeginFrame(dt);
         audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
@@ -105,6 +133,7 @@ public sealed class DesktopHost : IDisposable
         long allocPaint1 = GC.GetAllocatedBytesForCurrentThread();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        if (FrameCount == 0) stats.FirstFrameShown();
         long t3 = Stopwatch.GetTimestamp();
         World.EndFrame();
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();

@@ -25,6 +25,12 @@ public sealed record DesktopOptions
     /// <summary>Graphics quality preset index; null keeps the game's.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>A window script to play (keys, mouse, waits, screenshots) at a fixed frame step.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>A bot that plays at the controls (see <see cref="BotDriver.Names"/>); null for a person.</summary>
+    public string? BotName { get; init; }
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 

@@ -6,7 +6,7 @@ namespace Vorlane.Desktop;
 /// <summary>
 /// Frame timings for the benchmarks: simulation, painting (building the frame's GL work) and
 /// presenting (finishing and showing it), plus managed bytes allocated per frame, all after a
-/// warm-up so the first uploads do not count.
+/// warm-up so the first uploads do not count; and, apart, the time from process start to the first frame shown.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -14,6 +14,11 @@ internal sealed class FrameStats
 
     long frames, simTicks, paintTicks, presentTicks, allocBytes, allocPaintBytes;
     long started;
+    double firstFrameMs;
+
+    /// <summary>Notes how long the process took from its start to its first frame on the screen.</summary>
+    public void FirstFrameShown() =>
+        firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     public void Add(int frameIndex, long sim, long paint, long present, long alloc, long allocPaint)
     {
@@ -44,6 +49,9 @@ internal sealed class FrameStats
             string.Create(c, $"present_ms={Ms(presentTicks):F3}"),
             string.Create(c, $"alloc_bytes_per_frame={(frames == 0 ? 0 : (double)allocBytes / frames):F1}"),
             string.Create(c, $"alloc_render_bytes_per_frame={(frames == 0 ? 0 : (double)allocPaintBytes / frames):F1}"),
+            string.Create(c, $"first_frame_ms={firstFrameMs:F0}"),
+            // The peak resident size of the whole run, as the kernel counts it (VmHWM).
+            string.Create(c, $"peak_rss_mb={Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1}"),
         };
         File.WriteAllLines(path, lines);
     }

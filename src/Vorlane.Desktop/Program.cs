@@ -1,3 +1,4 @@
+using Vorlane.Desktop.Scripting;
 using Vorlane.Engine;
 using Vorlane.Game;
 using Vorlane.Game.Platform;
@@ -6,8 +7,12 @@ namespace Vorlane.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code when a content file is missing or malformed (2 is a bad command line, 1 a failed window).</summary>
+    public const int ContentError = 3;
+
     public static int Main(string[] args)
     {
+        if (PreferenceStress.Requested(args)) return PreferenceStress.Run(args);
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
@@ -19,6 +24,16 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        ScriptRunner? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            if (!ScriptParser.TryLoad(scriptPath, out var parsed, out error))
+            {
+                Console.Error.WriteLine($"Vorlane: {error}");
+                return 2;
+            }
+            script = new ScriptRunner(parsed);
+        }
         if (!TryOpenPreferences(args, out var preferences, out var dataFolder, out var log, out error))
         {
             Console.Error.WriteLine($"Vorlane: --data-dir: {error}");
@@ -26,8 +41,12 @@ public static class Program
         }
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
-        AttachPlatform(world, dataFolder);
-        GameBoot.Prepare(world);
+        AttachPlatform(world, dataFolder, openLinks: options.BotName is null);
+        if (!TryPrepare(world, out error))
+        {
+            Console.Error.WriteLine($"Vorlane: {error}");
+            return ContentError;
+        }
         world.Scenes.Add(TestScene.Source);
         if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
         if (!TryChooseScene(world, options, out int scene, out error))
@@ -38,14 +57,41 @@ public static class Program
 
         try
         {
-            using var host = new DesktopHost(world, options);
-            world.Scenes.Load(scene);
-            return host.Run();
+            using var host = new DesktopHost(world, options, script)
+            {
+                Bot = options.BotName is { } bot ? BotDriver.Create(bot, world, options.Seed ?? 1) : null,
+            };
+            var first = world.Scenes.Load(scene);
+            if (first.Error is { } problem)
+            {
+                // Nothing to show: say which file is wrong before a window opens, and stop.
+                Console.Error.WriteLine($"Vorlane: the game's content is damaged: {problem}");
+                return ContentError;
+            }
+            var failures = ContentFailures.Watch(world, host);
+            int exit = host.Run();
+            return failures.Problem is null ? exit : ContentError;
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"Vorlane: {e.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>Readies the game; a missing or malformed scene list is reported by file, not by a stack trace.</summary>
+    static bool TryPrepare(World world, out string error)
+    {
+        error = "";
+        try
+        {
+            GameBoot.Prepare(world);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            error = $"the game's content is damaged: {e.Message}";
+            return false;
         }
     }
 
@@ -62,10 +108,14 @@ public static class Program
         return false;
     }
 
-    /// <summary>The game's platform services with the window's display and the system's link opener.</summary>
-    static void AttachPlatform(World world, string dataFolder)
+    /// <summary>
+    /// The game's platform services with the window's display and the system's link opener; a
+    /// bot's presses of the rate button only log the link, or it would fill the screen with browsers.
+    /// </summary>
+    static void AttachPlatform(World world, string dataFolder, bool openLinks)
     {
-        var local = PlatformServices.CreateLocal(world, dataFolder, new SystemUrlOpener(world.Log));
+        IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : DesktopUrlOpener.LogOnly(world.Log);
+        var local = PlatformServices.CreateLocal(world, dataFolder, links);
         PlatformServices.Attach(world, new PlatformServices(local.Ads, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
         // A daily reminder only fires while the game runs; checking twice a minute is plenty.
         local.Notifications.StartPolling(TimeSpan.FromSeconds(30));

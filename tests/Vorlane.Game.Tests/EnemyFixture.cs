@@ -13,15 +13,18 @@ namespace Vorlane.Game.Tests;
 
 /// <summary>
 /// A small level for the enemy: the hub with its sound manager, a player capsule tagged "Player"
-/// on layer 8, optionally a baked floor, and the shipped enemy template with the patrol points
+/// on layer 12, optionally a baked floor, and the shipped enemy template with the patrol points
 /// given. Walls, doors and hiding places are added by the tests on the template's layers.
 /// </summary>
 public sealed class EnemyFixture : IDisposable
 {
     public const int WallLayer = 0;
-    public const int PlayerLayer = 8;
-    public const int DoorLayer = 10;
+    public const int InteractLayer = 8;
     public const int HideLayer = 11;
+    public const int PlayerLayer = 12;
+
+    /// <summary>Beyond the sight mask: what lies here never blocks the view.</summary>
+    public const int ClearLayer = 16;
 
     public readonly TestWorld T;
     public readonly RecordingAudioBackend Audio = new();
@@ -146,17 +149,7 @@ public sealed class EnemyFixture : IDisposable
     public Animator EnemyAnimator => Enemy.dataBiding!.animator!;
 
     /// <summary>Frames until the condition holds, letting wall-clock timers fire; returns the real seconds it took.</summary>
-    public double StepUntilReal(Func<bool> condition, double timeoutSeconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("Condition not met in time.");
-            Thread.Sleep(2);
-            T.Step();
-        }
-        return clock.Elapsed.TotalSeconds;
-    }
+    public double StepUntilReal(Func<bool> condition, double timeoutSeconds = 5) => T.StepUntilReal(condition, timeoutSeconds);
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Flow;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.Tests;
 
@@ -26,8 +27,9 @@ public class EnemySensesTests
 
     [Theory]
     [InlineData(EnemyFixture.WallLayer, false)]
+    [InlineData(EnemyFixture.InteractLayer, false)]
     [InlineData(EnemyFixture.HideLayer, false)]
-    [InlineData(13, true)]
+    [InlineData(EnemyFixture.ClearLayer, true)]
     public void Walls_and_hiding_places_on_the_sight_layers_block_the_view(int layer, bool seen)
     {
         using var f = new EnemyFixture(floor: false);
@@ -118,5 +120,30 @@ public class EnemySensesTests
         f.PlacePlayer(new Vector3(-8f, 0f, 9f));
         f.T.Step(10);
         Assert.Equal(8f, enemy.fsm_Walk.destination.X, 1);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void The_door_ray_opens_a_shut_unlocked_door_ahead_within_a_second_and_leaves_locked_and_open_ones(bool locked, bool open, bool openAfter)
+    {
+        using var f = new EnemyFixture(floor: false);
+        f.AddEnemy(Vector3.Zero);
+        // The level's own door, its leaf two metres in front of the eye, which looks along +z.
+        var obj = f.World.Content.Instantiate(f.World.Content.LoadTemplate("World/Door")!, null);
+        obj.Transform.Position = new Vector3(-0.45f, 0f, 2.3f);
+        var door = obj.GetComponent<NormalDoorObject>()!;
+        door._isLockWithKey = locked;
+        door._isOpen = open;
+
+        f.T.TimeScale = 0f;
+        f.T.Step(120);
+        Assert.False(door._isChange || door._isOpen != open, "the door clock stands still while paused");
+        f.T.TimeScale = 1f;
+        f.T.Step(62);
+
+        Assert.Equal(openAfter, door._isOpen);
+        Assert.Equal(openAfter && !open ? 1 : 0, f.OneShots("OpenDoor"));
     }
 }

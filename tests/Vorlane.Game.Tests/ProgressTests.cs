@@ -139,6 +139,24 @@ public sealed class ProgressTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_stored_string_restores_its_items_where_it_says_and_saves_back_unchanged()
+    {
+        const string stored = "door_key|1.5:0.25:-3;hammer|10.12346:1:2;";
+        mgr.items.Clear();
+        Points(normal: 2);
+        Template("Key", "door_key", ItemType.key);
+        Template("Hammer", "hammer", ItemType.hammer);
+        f.World.Preferences.SetString(Key, stored);
+        Start();
+
+        WorldFixture.Near(new Vector3(1.5f, 0.25f, -3f), Spawned("door_key").Transform.Position);
+        WorldFixture.Near(new Vector3(10.12346f, 1f, 2f), Spawned("hammer").Transform.Position);
+        Assert.Empty(Held);
+        mgr.CheckToSaveData();
+        Assert.Equal(stored, Prefs.Text);
+    }
+
     [Theory]
     [InlineData(0.00001f, "1E-05")]
     [InlineData(0.0001f, "0.0001")]

@@ -20,7 +20,13 @@ internal sealed class InputMapper
 
     readonly TouchTracker pointers = new();
 
-    public InputMapper(KeyBindingMap bindings) => Bindings = bindings;
+    readonly IInputDevice device;
+
+    public InputMapper(KeyBindingMap bindings, IInputDevice? device = null)
+    {
+        Bindings = bindings;
+        this.device = device ?? RaylibInputDevice.Instance;
+    }
 
     public KeyBindingMap Bindings { get; }
 
@@ -38,28 +44,28 @@ internal sealed class InputMapper
 
     void SamplePointers(InputState input, int height)
     {
-        if (!Raylib.IsWindowFocused())
+        if (!device.IsWindowFocused)
         {
             // A drag that leaves with the focus must not stay held.
             if (pointers.Count > 0) pointers.CancelAll();
             pointers.Flush(input);
             return;
         }
-        int touches = Raylib.GetTouchPointCount();
+        int touches = device.TouchPointCount;
         if (touches > 1)
         {
             for (int i = 0; i < touches; i++)
             {
-                var p = Raylib.GetTouchPosition(i);
-                pointers.Report(TouchFingerBase + Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
+                var p = device.TouchPosition(i);
+                pointers.Report(TouchFingerBase + device.TouchPointId(i), new Vector2(p.X, height - p.Y));
             }
         }
         else
         {
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (down || Raylib.IsMouseButtonReleased(MouseButton.Left))
+            bool down = device.IsMouseDown;
+            if (down || device.IsMouseReleased)
             {
-                var m = Raylib.GetMousePosition();
+                var m = device.MousePosition;
                 // Engine touches have y growing upward from the bottom edge.
                 pointers.Report(MouseFinger, new Vector2(m.X, height - m.Y), down);
             }
@@ -67,26 +73,26 @@ internal sealed class InputMapper
         pointers.Flush(input);
     }
 
-    static Vector2 MoveAxes()
+    Vector2 MoveAxes()
     {
         float x = 0f, y = 0f;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) x += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) x -= 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) y += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) y -= 1f;
+        if (device.IsKeyDown(KeyboardKey.D) || device.IsKeyDown(KeyboardKey.Right)) x += 1f;
+        if (device.IsKeyDown(KeyboardKey.A) || device.IsKeyDown(KeyboardKey.Left)) x -= 1f;
+        if (device.IsKeyDown(KeyboardKey.W) || device.IsKeyDown(KeyboardKey.Up)) y += 1f;
+        if (device.IsKeyDown(KeyboardKey.S) || device.IsKeyDown(KeyboardKey.Down)) y -= 1f;
         var axes = new Vector2(x, y);
-        if (Raylib.IsGamepadAvailable(0))
+        if (device.IsGamepadAvailable)
         {
             // Pad sticks report y growing downward.
-            axes += Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            axes += Stick(device.GamepadAxis(GamepadAxis.LeftX), -device.GamepadAxis(GamepadAxis.LeftY));
         }
         return axes.LengthSquared() > 1f ? Vector2.Normalize(axes) : axes;
     }
 
-    static Vector2 LookStick()
+    Vector2 LookStick()
     {
-        if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
-        return Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        if (!device.IsGamepadAvailable) return Vector2.Zero;
+        return Stick(device.GamepadAxis(GamepadAxis.RightX), -device.GamepadAxis(GamepadAxis.RightY));
     }
 
     /// <summary>Small stick tilts are noise; past the dead zone the response starts again from zero.</summary>
@@ -103,11 +109,11 @@ internal sealed class InputMapper
     {
         var keys = Bindings.Keys;
         for (int i = 0; i < keys.Count; i++)
-            if (Raylib.IsKeyPressed((KeyboardKey)keys[i].Code)) Press(world, keys[i].ButtonName);
-        if (!Raylib.IsGamepadAvailable(0)) return;
+            if (device.IsKeyPressed((KeyboardKey)keys[i].Code)) Press(world, keys[i].ButtonName);
+        if (!device.IsGamepadAvailable) return;
         var pads = Bindings.GamepadButtons;
         for (int i = 0; i < pads.Count; i++)
-            if (Raylib.IsGamepadButtonPressed(0, (GamepadButton)pads[i].Code)) Press(world, pads[i].ButtonName);
+            if (device.IsGamepadButtonPressed((GamepadButton)pads[i].Code)) Press(world, pads[i].ButtonName);
     }
 
     // Pressed inside the next frame, where a failing handler is logged like any other.

@@ -28,12 +28,21 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", "vorlane");
     }
 
-    /// <summary>Creates the folder if needed; one we create is readable by the owner only.</summary>
+    /// <summary>
+    /// Creates the folder if needed. Every folder we create on the way is the owner's only, as the
+    /// base-directory convention asks: on a fresh account ~/.local/share may not exist yet either.
+    /// </summary>
     public static string Create(string folder)
     {
         if (Directory.Exists(folder)) return folder;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        var parent = Path.GetDirectoryName(Path.GetFullPath(folder));
+        if (parent is not null) Create(parent);
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return folder;
     }
 

@@ -38,6 +38,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     void Load()
     {
         if (!File.Exists(FilePath)) return;
+        RestrictToOwner(FilePath);
         var bad = new List<string>();
         Dictionary<string, PreferenceValue> read;
         try
@@ -71,6 +72,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         try
         {
             File.Move(FilePath, target);
+            RestrictToOwner(target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -113,6 +115,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     void RemoveStaleTemp() => TryDelete(FilePath + TempSuffix);
+
+    /// <summary>
+    /// The file holds the player's progress: one copied in from elsewhere with wider rights is
+    /// narrowed as soon as we take it on, not only at the next save.
+    /// </summary>
+    static void RestrictToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if ((File.GetUnixFileMode(path) & ~OwnerOnly) != 0) File.SetUnixFileMode(path, OwnerOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Someone else's file: reading it still works, and the next save replaces it with ours.
+        }
+    }
 
     static void TryDelete(string path)
     {

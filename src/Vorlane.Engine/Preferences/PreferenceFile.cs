@@ -79,10 +79,40 @@ internal static class PreferenceFile
             var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             foreach (var entry in values.EnumerateObject())
             {
-                if (TryReadValue(entry.Value, out var value)) result[entry.Name] = value;
-                else badKeys.Add(entry.Name);
+                if (!TryName(entry, out var name)) badKeys.Add("(a name that is not UTF-8 text)");
+                else if (TryReadValue(entry.Value, out var value)) result[name] = value;
+                else badKeys.Add(name);
             }
             return result;
+        }
+    }
+
+    /// <summary>The parser leaves text undecoded: bytes that are no UTF-8 show only when a name or text is read.</summary>
+    static bool TryName(JsonProperty entry, out string name)
+    {
+        try
+        {
+            name = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    static bool TryText(JsonElement e, out string text)
+    {
+        try
+        {
+            text = e.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
         }
     }
 
@@ -95,21 +125,27 @@ internal static class PreferenceFile
         var member = members.Current;
         if (members.MoveNext()) return false;
         var v = member.Value;
-        switch (member.Name)
+        // Names are compared as bytes, so a kind that is not UTF-8 is simply no kind of ours.
+        if (member.NameEquals("int"))
         {
-            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
-                value = PreferenceValue.Of(i);
-                return true;
-            case "float" when v.ValueKind is JsonValueKind.Number or JsonValueKind.String:
-                var text = v.ValueKind == JsonValueKind.Number ? v.GetRawText() : v.GetString()!;
-                if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return false;
-                value = PreferenceValue.Of(f);
-                return true;
-            case "string" when v.ValueKind == JsonValueKind.String:
-                value = PreferenceValue.Of(v.GetString()!);
-                return true;
-            default:
-                return false;
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return false;
+            value = PreferenceValue.Of(i);
+            return true;
         }
+        if (member.NameEquals("float"))
+        {
+            string text = v.ValueKind == JsonValueKind.Number ? v.GetRawText() : "";
+            if (v.ValueKind == JsonValueKind.String && !TryText(v, out text)) return false;
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return false;
+            value = PreferenceValue.Of(f);
+            return true;
+        }
+        if (member.NameEquals("string"))
+        {
+            if (v.ValueKind != JsonValueKind.String || !TryText(v, out var text)) return false;
+            value = PreferenceValue.Of(text);
+            return true;
+        }
+        return false;
     }
 }

@@ -76,6 +76,9 @@ public sealed class SceneManager
 
     public bool IsLoading => pending is not null;
 
+    /// <summary>Raised on the main thread for every load that ends with an <see cref="SceneLoadOperation.Error"/>, after its own completion.</summary>
+    public event Action<SceneLoadOperation>? LoadFailed;
+
     public SceneLoadOperation LoadAsync(int index)
     {
         if (index < 0 || index >= list.Count)
@@ -89,11 +92,12 @@ public sealed class SceneManager
         return index < 0 ? Failed(name, $"No scene named '{name}' in the scene list.") : Start(list[index], index);
     }
 
-    /// <summary>Loads at once on the calling thread; for tests and tools.</summary>
-    public void Load(int index)
+    /// <summary>Loads at once on the calling thread; for tests, tools and the first scene of a run.</summary>
+    public SceneLoadOperation Load(int index)
     {
         var op = LoadAsync(index);
         if (!op.IsDone) Apply(pending!);
+        return op;
     }
 
     SceneLoadOperation Start(ISceneSource source, int index)
@@ -115,6 +119,7 @@ public sealed class SceneManager
         world.Log.Error(message);
         var op = new SceneLoadOperation(name) { Error = message };
         op.Finish();
+        LoadFailed?.Invoke(op);
         return op;
     }
 
@@ -158,6 +163,7 @@ public sealed class SceneManager
         for (int i = 0; i < superseded.Count; i++) superseded[i].Finish();
         superseded.Clear();
         op.Finish();
+        if (op.Error is not null) LoadFailed?.Invoke(op);
     }
 
     void Swap(PendingLoad p)

@@ -56,7 +56,10 @@ public sealed class FOVCollider : Component
         WriteSides(n, 6 + 6 * cells * cells);
 
         releaseMesh();
-        mesh = new Mesh("FOVColliderPoints", pts, triangles);
+        // The collider follows its shared mesh, so it may be handed over before it is filled.
+        mesh = new Mesh("FOVColliderPoints");
+        if (mc.IsAlive()) mc.SharedMesh = mesh;
+        mesh.Set(pts, triangles);
         if (!mc.IsAlive())
         {
             World.Log.Error($"{nameof(FOVCollider)} on '{SceneObject.Path}': the object has no MeshCollider to shape.");
@@ -64,7 +67,6 @@ public sealed class FOVCollider : Component
         }
         mc.Convex = true;
         mc.IsTrigger = true;
-        mc.SetPoints(pts);
     }
 
     void WriteBase()
@@ -132,8 +134,12 @@ public sealed class FOVCollider : Component
     }
 
     /// <summary>
-    /// Drops the previous build. Meshes are managed memory here and the collider keeps its own
-    /// copy of the points, so letting go of the reference is all destroying it takes.
+    /// Drops the previous build while the collider still uses it; a mesh the collider was given
+    /// by someone else stays theirs. Meshes are managed memory, so letting go is destroying.
     /// </summary>
-    void releaseMesh() => mesh = null;
+    void releaseMesh()
+    {
+        if (mc.IsAlive() && mc.SharedMesh is not null && ReferenceEquals(mc.SharedMesh, mesh)) mc.SharedMesh = null;
+        mesh = null;
+    }
 }

@@ -83,13 +83,25 @@ public sealed class GameSettingMgr : PersistentSingleton<GameSettingMgr>
         if (!ReferenceEquals(Instance, this)) return;
         _lurkerProperties = new LurkerProperties();
         numberFirstPlay = Store.GetInt(KeyFirstPlay, 0);
-        sensitive = Store.GetFloat(KeySensitive, 5f);
-        soundVolume = Store.GetFloat(KeySound, 1f);
+        sensitive = StoredFloat(KeySensitive, 5f);
+        soundVolume = StoredFloat(KeySound, 1f);
         modePlay = Store.GetInt(KeyModePlayed, 1);
         var platform = PlatformServices.For(World);
         adsBase = new BaseAds(new AdNetwork(platform.Ads), World.Time);
         _analyticsMgr = GetComponent<AnalyticsMgr>();
         _ = new NotificationMgr(platform.Notifications, World.Random, TimeProvider.System);
+    }
+
+    /// <summary>
+    /// Any stored number is taken as it is, except one that is no number at all: a NaN or
+    /// infinite sensitivity from a damaged file would turn the view into NaN for good.
+    /// </summary>
+    float StoredFloat(string key, float fallback)
+    {
+        float value = Store.GetFloat(key, fallback);
+        if (float.IsFinite(value)) return value;
+        World.Log.Warning($"Stored setting \"{key}\" is {value}, which is no usable number; using {fallback}.");
+        return fallback;
     }
 
     public void LoadScene(string nameScene, Action? callBack) =>

@@ -147,9 +147,22 @@ public sealed class LocalNotificationService : IDisposable
 
     /// <summary>
     /// The first occurrence after now. Steps on the local wall clock, so a daily evening
-    /// notification stays in the evening across a daylight-saving change.
+    /// notification stays in the evening across a daylight-saving change. One whose next
+    /// occurrence lies past the calendar's end (a garbled schedule file) never fires again.
     /// </summary>
     DateTimeOffset NextAfter(DateTimeOffset fire, TimeSpan every, DateTimeOffset now)
+    {
+        try
+        {
+            return StepOn(fire, every, now);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return DateTimeOffset.MaxValue;
+        }
+    }
+
+    DateTimeOffset StepOn(DateTimeOffset fire, TimeSpan every, DateTimeOffset now)
     {
         var zone = time.LocalTimeZone;
         var local = TimeZoneInfo.ConvertTime(fire, zone).DateTime;

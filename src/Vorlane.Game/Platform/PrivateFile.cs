@@ -1,4 +1,5 @@
 using System.Text;
+using Vorlane.Engine;
 
 namespace Vorlane.Game.Platform;
 
@@ -9,14 +10,8 @@ namespace Vorlane.Game.Platform;
 internal static class PrivateFile
 {
     const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    public static void EnsureFolder(string folder)
-    {
-        if (Directory.Exists(folder)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, OwnerFolder);
-    }
+    public static void EnsureFolder(string folder) => DataFolder.Create(folder);
 
     /// <summary>Writes the whole file through a temporary sibling, then moves it into place.</summary>
     public static void WriteAllTextAtomic(string path, string text)
@@ -33,18 +28,31 @@ internal static class PrivateFile
         File.Move(temp, path, overwrite: true);
     }
 
-    /// <summary>Appends lines, each followed by a line feed; creates the file owner-only when it is missing.</summary>
+    /// <summary>
+    /// Appends lines, each followed by a line feed; creates the file owner-only when it is missing.
+    /// A last line cut short by a crash is ended first, so it never runs into the first new one.
+    /// </summary>
     public static void AppendLines(string path, IReadOnlyList<string> lines)
     {
         EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         bool existed = File.Exists(path);
+        bool torn = existed && EndsMidLine(path);
         using (var stream = new FileStream(path, Options(FileMode.Append)))
         {
             var sb = new StringBuilder();
+            if (torn) sb.Append('\n');
             for (int i = 0; i < lines.Count; i++) sb.Append(lines[i]).Append('\n');
             stream.Write(Encoding.UTF8.GetBytes(sb.ToString()));
         }
         if (!existed) RestrictToOwner(path);
+    }
+
+    static bool EndsMidLine(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (read.Length == 0) return false;
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte() != '\n';
     }
 
     /// <summary>Tightens a file someone else created with wider rights; the umask only ever narrows ours.</summary>
