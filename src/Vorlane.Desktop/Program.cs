@@ -52,7 +52,7 @@ public static class Program
         }
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
-        AttachPlatform(world, dataFolder, ads);
+        AttachPlatform(world, dataFolder, openLinks: options.BotName is null, ads);
         if (!TryPrepare(world, out error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
@@ -68,7 +68,10 @@ public static class Program
 
         try
         {
-            using var host = new DesktopHost(world, options, script);
+            using var host = new DesktopHost(world, options, script)
+            {
+                Bot = options.BotName is { } bot ? BotDriver.Create(bot, world, options.Seed ?? 1) : null,
+            };
             var first = world.Scenes.Load(scene);
             if (first.Error is { } problem)
             {
@@ -117,12 +120,14 @@ public static class Program
     }
 
     /// <summary>
-    /// The game's platform services with the window's display and the system's link opener; the
-    /// ad network runs on <paramref name="ads"/> when the command line named its settings.
+    /// The game's platform services with the window's display and the system's link opener; a
+    /// bot's presses of the rate button only log the link, or it would fill the screen with browsers.
+    /// The ad network runs on <paramref name="ads"/> when the command line named its settings.
     /// </summary>
-    static void AttachPlatform(World world, string dataFolder, AdSettings? ads)
+    static void AttachPlatform(World world, string dataFolder, bool openLinks, AdSettings? ads)
     {
-        var local = PlatformServices.CreateLocal(world, dataFolder, new SystemUrlOpener(world.Log));
+        IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : DesktopUrlOpener.LogOnly(world.Log);
+        var local = PlatformServices.CreateLocal(world, dataFolder, links);
         var network = ads is null ? local.Ads : new LocalAdSdk(world, ads);
         PlatformServices.Attach(world, new PlatformServices(network, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
         // A daily reminder only fires while the game runs; checking twice a minute is plenty.

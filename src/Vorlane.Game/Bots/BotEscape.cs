@@ -1,0 +1,187 @@
+using System.Numerics;
+using Vorlane.Engine;
+using Vorlane.Game.Enemy;
+
+namespace Vorlane.Game.Bots;
+
+/// <summary>
+/// Keeps a bot out of the enemy's hands: while the enemy hunts it (or comes too close) it runs to
+/// a spot it can reach before the enemy, far from it and out of its sight if possible, whose way
+/// there does not pass by it. The spots are where the bot has walked and the walkable points
+/// beside the level's interactive things.
+/// </summary>
+public sealed class BotEscape
+{
+    const int SampleFrames = 45;
+    const int MaxSpots = 48;
+    const float HuntedWithin = 14f;
+    const float SightMargin = 2.5f;
+    const float KeepClearOfPath = 2.5f;
+
+    const float PlayerSpeed = 1.5f;
+
+    readonly List<Vector3> spots = new();
+    readonly List<Vector3> landmarks = new();
+    readonly List<Collider> colliders = new();
+    bool learned;
+    readonly NavPath path = new();
+    Vector3? refuge;
+    Vector3? cover;
+    int frames;
+
+    /// <summary>True while the bot is running.</summary>
+    public bool Fleeing { get; private set; }
+
+    public void Forget()
+    {
+        spots.Clear();
+        landmarks.Clear();
+        learned = false;
+        refuge = null;
+        cover = null;
+        Fleeing = false;
+    }
+
+    /// <summary>One frame: remembers the way, and runs while in danger; true when it took the frame.</summary>
+    public bool Step(BotLevel level)
+    {
+        var enemy = level.Game.lurkerAIController;
+        if (++frames % SampleFrames == 0) Remember(level.Player.Transform.Position);
+        if (!enemy.IsAlive() || !InDanger(level, enemy, Fleeing ? 2f : 0f))
+        {
+            if (Fleeing) level.Pilot.Halt();
+            Fleeing = false;
+            refuge = null;
+            return false;
+        }
+        Fleeing = true;
+        var world = level.Game.World;
+        if (!learned) Learn(world);
+        var at = enemy.Transform.Position;
+        if (refuge is null || level.Pilot.Stuck || Flat(refuge.Value - level.Player.Transform.Position).Length() <= 0.5f)
+            refuge = Choose(world, level.Player.Transform.Position, at, enemy.pointRay.IsAlive() ? enemy.pointRay.Position : at,
+                enemy.fsm_Walk.navMeshAgent.IsAlive() ? enemy.fsm_Walk.navMeshAgent.Speed : 2f);
+        if (refuge is null) return false;
+        level.Pilot.WalkTo(refuge.Value, 0.4f);
+        return true;
+    }
+
+    /// <summary>
+    /// Lies low while the enemy is about: steps back to a nearby spot it cannot see, farther from
+    /// it than the bot stands now, and waits there.
+    /// </summary>
+    public void LieLow(BotLevel level)
+    {
+        var enemy = level.Game.lurkerAIController;
+        if (!enemy.IsAlive()) return;
+        var world = level.Game.World;
+        if (!learned) Learn(world);
+        var here = level.Player.Transform.Position;
+        var eye = enemy.pointRay.IsAlive() ? enemy.pointRay.Position : enemy.Transform.Position;
+        int blockers = enemy.layerCheck & ~level.Player.SceneObject.LayerMaskBit;
+        if (cover is { } c && Flat(c - here).Length() > 0.4f && !InSight(world, eye, c + new Vector3(0f, 1.4f, 0f), blockers))
+        {
+            level.Pilot.WalkTo(c, 0.3f);
+            return;
+        }
+        cover = null;
+        float away = Vector3.Distance(here, enemy.Transform.Position);
+        float best = float.PositiveInfinity;
+        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
+        {
+            foreach (var spot in list)
+            {
+                float d = Flat(spot - here).Length();
+                if (d < 1.5f || d > 8f || d >= best || Vector3.Distance(spot, enemy.Transform.Position) < away) continue;
+                if (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f), blockers)) continue;
+                if (!world.Navigation.CalculatePath(here, spot, path) || path.Status != NavPathStatus.Complete || PassesBy(enemy.Transform.Position)) continue;
+                best = d;
+                cover = spot;
+            }
+        }
+        if (cover is { } chosen) level.Pilot.WalkTo(chosen, 0.3f);
+        else level.Pilot.Halt();
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // Hunted, or in the open within a few steps of the enemy's sight range. Once running, the bot
+    // keeps running a little longer than it took to start.
+    static bool InDanger(BotLevel level, LurkerAIController enemy, float margin)
+    {
+        float d = Vector3.Distance(enemy.Transform.Position, level.Player.Transform.Position);
+        if (MathF.Abs(enemy.Transform.Position.Y - level.Player.Transform.Position.Y) > 4.5f) return false;
+        if (enemy.isFind) return d < HuntedWithin + margin;
+        if (d > enemy.rangeCheck + SightMargin + margin) return false;
+        var eye = enemy.pointRay.IsAlive() ? enemy.pointRay.Position : enemy.Transform.Position;
+        var head = level.Player.Transform.Position + new Vector3(0f, level.Player.posCheck.Y, 0f);
+        return InSight(level.Game.World, eye, head, enemy.layerCheck & ~level.Player.SceneObject.LayerMaskBit);
+    }
+
+    void Remember(Vector3 position)
+    {
+        foreach (var s in spots)
+            if (Vector3.DistanceSquared(s, position) < 1f) return;
+        if (spots.Count == MaxSpots) spots.RemoveAt(0);
+        spots.Add(position);
+    }
+
+    // Far from the enemy by the way it would have to walk, reached well before it, out of its
+    // sight if possible, not by way of it, and not just a step away (dithering in a corner is
+    // how a hunted bot gets caught).
+    Vector3? Choose(World world, Vector3 from, Vector3 enemy, Vector3 eye, float enemySpeed)
+    {
+        Vector3? best = null;
+        float bestScore = float.NegativeInfinity;
+        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
+        {
+            foreach (var spot in list)
+            {
+                if (Vector3.Distance(spot, enemy) < 3f || Vector3.Distance(spot, from) < 3f) continue;
+                if (!world.Navigation.CalculatePath(enemy, spot, path) || path.Status != NavPathStatus.Complete) continue;
+                float chase = path.Length;
+                if (chase <= bestScore) continue;
+                if (!world.Navigation.CalculatePath(from, spot, path) || path.Status != NavPathStatus.Complete) continue;
+                if (PassesBy(enemy)) continue;
+                float run = path.Length;
+                if (run / PlayerSpeed + 1f > chase / MathF.Max(0.1f, enemySpeed)) continue;
+                float score = chase - 0.3f * run + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 8f);
+                if (score <= bestScore) continue;
+                best = spot;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The walkable points beside everything tagged for the player's action.</summary>
+    void Learn(World world)
+    {
+        learned = true;
+        colliders.Clear();
+        world.FindAll(colliders);
+        foreach (var c in colliders)
+        {
+            if (c.SceneObject.CompareTag(SceneObject.Untagged) || c.IsTrigger) continue;
+            if (!world.Navigation.SamplePosition(c.Transform.Position, 1.5f, out var p)) continue;
+            bool known = false;
+            foreach (var l in landmarks) known |= Vector3.DistanceSquared(l, p) < 1f;
+            if (!known) landmarks.Add(p);
+        }
+    }
+
+    /// <summary>Nothing that blocks the enemy's view (walls by default) lies between its eye and the point.</summary>
+    static bool InSight(World world, Vector3 eye, Vector3 point, int blockers = 1)
+    {
+        var d = point - eye;
+        float length = d.Length();
+        return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, blockers);
+    }
+
+    bool PassesBy(Vector3 enemy)
+    {
+        for (int i = 1; i < path.CornerCount; i++)
+            if (BotGeometry.DistanceToSegment(enemy, path[i - 1], path[i]) < KeepClearOfPath) return true;
+        return false;
+    }
+}

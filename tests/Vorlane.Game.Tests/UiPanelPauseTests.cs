@@ -1,0 +1,120 @@
+using Vorlane.Engine.UI;
+using Vorlane.Game.Flow;
+using Vorlane.Game.UI;
+
+namespace Vorlane.Game.Tests;
+
+public class UiPanelPauseTests
+{
+    static UIPause OpenPause(UiPanelFixture f)
+    {
+        f.Popup.Load_Pause(f.Canvas);
+        return UiPanelFixture.Panel<UIPause>(f.Popup.popup_Pause);
+    }
+
+    [Fact]
+    public void Opening_shows_the_stored_settings_and_the_running_quality_without_writing_anything()
+    {
+        var store = new UiCountingStore();
+        store.SetFloat(GameSettingMgr.KeySensitive, 6.5f);
+        store.SetFloat(GameSettingMgr.KeySound, 0.3f);
+        using var f = new UiPanelFixture(store);
+        f.World.RenderSettings.SetQualityLevel(UIPause.QualityMedium);
+        int writes = store.Writes;
+
+        var pause = OpenPause(f);
+        f.T.Step();
+
+        Assert.Equal(0.8f, pause.sliderSensitive!.Value, 4);
+        Assert.Equal(0.3f, pause.sliderMusic!.Value, 4);
+        Assert.Equal([false, true, false], [pause.toggleLow!.IsOn, pause.toggleMedium!.IsOn, pause.toggleHigh!.IsOn]);
+        Assert.Equal(writes, store.Writes);
+        Assert.Equal(6.5f, f.Settings.SensitiveSpeed);
+        Assert.Equal(0f, f.T.TimeScale);
+        Assert.Equal(["Func_Show_Banner_Medium", "Func_Hide_Banner"], f.Ads.Calls);
+    }
+
+    [Theory]
+    [InlineData(0f, 2.5f)]
+    [InlineData(0.5f, 5.0f)]
+    [InlineData(1f, 7.5f)]
+    public void The_sensitivity_slider_stores_its_look_speed(float value, float stored)
+    {
+        using var f = new UiPanelFixture();
+        var pause = OpenPause(f);
+        pause.sliderSensitive!.Value = value == 0.5f ? 0.25f : 0.5f;
+
+        pause.sliderSensitive.Value = value;
+
+        Assert.Equal(stored, f.Settings.SensitiveSpeed, 4);
+        Assert.Equal(stored, f.World.Preferences.GetFloat(GameSettingMgr.KeySensitive), 4);
+    }
+
+    [Fact]
+    public void The_volume_slider_at_zero_mutes_at_once_and_stores_zero_and_quality_follows_only_a_toggle_turned_on()
+    {
+        using var f = new UiPanelFixture();
+        var pause = OpenPause(f);
+
+        pause.sliderMusic!.Value = 0f;
+        Assert.Equal(0f, f.World.Audio.MasterVolume);
+        Assert.Equal(0f, f.Settings.SoundVolume);
+        Assert.True(f.World.Preferences.HasKey(GameSettingMgr.KeySound));
+
+        pause.toggleLow!.IsOn = true;
+        Assert.Equal(UIPause.QualityLow, f.World.RenderSettings.QualityLevel);
+        pause.toggleHigh!.IsOn = true;
+        Assert.Equal(UIPause.QualityHigh, f.World.RenderSettings.QualityLevel);
+    }
+
+    [Fact]
+    public void Every_resume_shows_a_loaded_interstitial_and_the_game_runs_again_only_when_it_closes()
+    {
+        using var f = new UiPanelFixture();
+        f.Ads.InterLoaded = true;
+        var pause = OpenPause(f);
+
+        for (int round = 1; round <= 2; round++)
+        {
+            UiPanelFixture.Press(f.Popup.popup_Pause!, "Panel/btnPause");
+            Assert.Equal(round, f.Ads.Count("Func_Show_Inter"));
+            Assert.True(pause.SceneObject.ActiveSelf);
+            Assert.Equal(0f, f.T.TimeScale);
+
+            f.Ads.CloseInterstitial();
+            Assert.False(pause.SceneObject.ActiveSelf);
+            Assert.Equal(1f, f.T.TimeScale);
+
+            f.T.RunFor(2);
+            OpenPause(f);
+        }
+    }
+
+    [Fact]
+    public void Home_saves_the_progress_and_the_start_menu_begins_at_time_scale_one()
+    {
+        using var f = new UiPanelFixture();
+        f.Settings.IsRevive = true;
+        OpenPause(f);
+        Assert.Equal(0f, f.T.TimeScale);
+
+        UiPanelFixture.Press(f.Popup.popup_Pause!, "Panel/BtnHome");
+
+        Assert.True(f.World.Preferences.HasKey(GameSettingMgr.KeySaveData));
+        Assert.False(f.Settings.IsRevive);
+        Assert.Contains("Func_Hide_Banner_Medium", f.Ads.Calls);
+        f.Flow.StepUntil(() => f.Flow.StartSceneBuilds == 1 && f.T.TimeScale == 1f);
+    }
+
+    [Fact]
+    public void Rate_opens_the_store_page_and_leaves_the_panel_open()
+    {
+        using var f = new UiPanelFixture();
+        var pause = OpenPause(f);
+
+        UiPanelFixture.Press(f.Popup.popup_Pause!, "Panel/BtnRate");
+
+        Assert.Equal([StoreLink.Url], f.Flow.Links.Opened);
+        Assert.True(pause.SceneObject.ActiveSelf);
+    }
+}
