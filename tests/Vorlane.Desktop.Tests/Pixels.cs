@@ -31,6 +31,20 @@ internal readonly record struct Area(int X0, int Y0, int X1, int Y1)
         return n / (double)Size;
     }
 
+    /// <summary>The mean difference, 0 to 255 a channel, between two pictures of the same size; for dark views.</summary>
+    public double Difference(PngReader a, PngReader b)
+    {
+        double sum = 0;
+        for (int y = Y0; y < Y1; y++)
+            for (int x = X0; x < X1; x++)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                sum += (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / 3.0;
+            }
+        return sum / Size;
+    }
+
     /// <summary>The mean brightness, 0 to 255, of the area.</summary>
     public double Brightness(PngReader png)
     {
@@ -47,4 +61,7 @@ internal readonly record struct Area(int X0, int Y0, int X1, int Y1)
     public static bool Bright((byte R, byte G, byte B) p) => p.R + p.G + p.B > 450;
 
     public static bool Red((byte R, byte G, byte B) p) => p.R > 120 && p.G < 70 && p.B < 70;
+
+    /// <summary>The game's dark red of buttons and titles, lit or dimmed.</summary>
+    public static bool Reddish((byte R, byte G, byte B) p) => p.R > 80 && p.R > 3 * p.G && p.R > 3 * p.B;
 }

@@ -47,11 +47,13 @@ internal sealed class WindowScript
 
     public PngReader Picture(string name) => PngReader.Read(Path.Combine(Shots, name));
 
-    /// <summary>Why the level cannot be played from the built content yet; null once its scene file is there.</summary>
+    /// <summary>Why the level cannot be played from the built content yet; null once its scene and its HUD are there.</summary>
     public static string? LevelMissing()
     {
-        var file = Path.Combine(AppContext.BaseDirectory, "content", "scenes", LevelName + ".json");
-        return File.Exists(file) ? null : $"{file} is not there yet";
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in new[] { Path.Combine("scenes", LevelName + ".json"), Path.Combine("resources", "UI_UserControl.json") })
+            if (!File.Exists(Path.Combine(content, file))) return $"{file} is not in the content yet";
+        return null;
     }
 
     /// <summary>The JSON lines of a data-folder file, each parsed; none when the file is not there.</summary>
