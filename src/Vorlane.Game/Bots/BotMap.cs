@@ -206,7 +206,7 @@ public sealed class BotMap
     {
         if (!world.Navigation.CalculatePath(from, to, path)) return Vector3.Distance(from, to);
         if (path.Status != NavPathStatus.Complete && !WithinReachOfEnd(to))
-            return BotTunnels.Via(world, tunnelPath, tunnels, from, to, out _, out _, out float through) ? through + TunnelCrawl : float.PositiveInfinity;
+            return BotTunnels.Via(world, tunnelPath, tunnels, from, to, out _, out _, out float through, holder?.itemArray) ? through + TunnelCrawl : float.PositiveInfinity;
         if (LockedDoorOnTheWay()) return float.PositiveInfinity;
         return path.Length + (PassesEnemy() ? EnemyDetour : 0f);
     }

@@ -110,6 +110,30 @@ public sealed class BotPilot
         return false;
     }
 
+    /// <summary>Walks straight at a point, off the walkable surface if need be; true when within reach of it.</summary>
+    public bool WalkStraight(Vector3 goal, float reach = 0.5f)
+    {
+        if (Flat(goal - body.Position).Length() <= reach)
+        {
+            hands.Move = Vector2.Zero;
+            return true;
+        }
+        if (!SameGoal(goal))
+        {
+            Halt();
+            pathGoal = goal;
+            path.Clear();
+            corner = 0;
+            Stuck = false;
+            sidesteps = SidestepsBeforeStuck;
+            progressMark = body.Position;
+            progressSince = world.Time.Time;
+        }
+        hands.Move = Face(goal) ? new Vector2(0f, 1f) : Vector2.Zero;
+        TrackProgress();
+        return false;
+    }
+
     /// <summary>Stands still and forgets the walk.</summary>
     public void Halt()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Player;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.Bots;
 
@@ -18,21 +19,41 @@ public static class BotTunnels
     /// and the whole length; false when no tunnel links them.
     /// </summary>
     public static bool Via(World world, NavPath scratch, List<Collider> zones, Vector3 from, Vector3 to,
-        out Vector3 enter, out Vector3 leave, out float length)
+        out Vector3 enter, out Vector3 leave, out float length, ItemArray? held = null)
     {
         enter = leave = default;
         length = float.PositiveInfinity;
         zones.Clear();
         world.FindAll(zones);
+        boards.Clear();
+        world.FindAll(boards);
         foreach (var zone in zones)
         {
             if (!zone.IsTrigger || !zone.SceneObject.CompareTag(CharacterAction.TagTunnel)) continue;
             if (!Mouths(world, zone, out var a, out var b)) continue;
+            if (held is not null && Boarded(zone, a, b, held)) continue;
             Try(world, scratch, from, to, a, b, ref enter, ref leave, ref length);
             Try(world, scratch, from, to, b, a, ref enter, ref leave, ref length);
         }
         return !float.IsPositiveInfinity(length);
     }
+
+    static readonly List<PlankObj> boards = new();
+
+    /// <summary>Boards nailed over one of the tunnel's ends that the player has no tool for.</summary>
+    static bool Boarded(Collider zone, Vector3 a, Vector3 b, ItemArray held)
+    {
+        foreach (var plank in boards)
+        {
+            if (!plank.SceneObject.ActiveInHierarchy) continue;
+            if (plank.itemTypeAction != ItemType.none && held.HasType(plank.itemTypeAction)) continue;
+            var at = plank.Transform.Position;
+            if (zone.Bounds.Contains(at) || Flat(at - a) < 1.5f || Flat(at - b) < 1.5f) return true;
+        }
+        return false;
+    }
+
+    static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     static void Try(World world, NavPath scratch, Vector3 from, Vector3 to, Vector3 a, Vector3 b,
         ref Vector3 enter, ref Vector3 leave, ref float length)
