@@ -19,6 +19,7 @@ public static class CommandLine
           --uncapped            no frame cap and no vertical sync
           --stats PATH          write frame timings to PATH at exit
           --script FILE         play a window script at a fixed 1/60 s step (commands below)
+          --ads FILE            ad network settings to use in place of the content's ads.json
           --bot NAME            a bot plays through the controls at a fixed 1/60 s step: winner (the
                                 level to its end, then quits) or monkey (at random, until --frames)
           --help                this text
@@ -60,6 +61,10 @@ public static class CommandLine
                 case "--script":
                     if (!TakeText(args, ref i, a, out var script, out error)) return false;
                     options = options with { ScriptPath = script };
+                    break;
+                case "--ads":
+                    if (!TakeText(args, ref i, a, out var ads, out error)) return false;
+                    options = options with { AdsPath = ads };
                     break;
                 case "--bot":
                     if (!TakeText(args, ref i, a, out var bot, out error)) return false;
