@@ -19,6 +19,8 @@ public sealed class BotEscape
     const float KeepClearOfPath = 2f;
 
     const float PlayerSpeed = 1.5f;
+    /// <summary>Frames between second thoughts on where to run: the enemy homes on the bot, so yesterday's best spot may be a trap now.</summary>
+    const int RethinkFrames = 30;
 
     readonly List<Vector3> spots = new();
     readonly List<Vector3> landmarks = new();
@@ -56,7 +58,7 @@ public sealed class BotEscape
         var world = level.Game.World;
         if (!learned) Learn(world);
         var at = enemy.Transform.Position;
-        if (refuge is null || level.Pilot.Stuck || Flat(refuge.Value - level.Player.Transform.Position).Length() <= 0.5f)
+        if (refuge is null || level.Pilot.Stuck || frames % RethinkFrames == 0 || Flat(refuge.Value - level.Player.Transform.Position).Length() <= 0.5f)
             refuge = Choose(world, level.Player.Transform.Position, at, enemy.pointRay.IsAlive() ? enemy.pointRay.Position : at,
                 enemy.fsm_Walk.navMeshAgent.IsAlive() ? enemy.fsm_Walk.navMeshAgent.Speed : 2f);
         if (refuge is null)
@@ -100,43 +102,59 @@ public sealed class BotEscape
         spots.Add(position);
     }
 
-    // Far from the enemy by the way it would have to walk, reached well before it, out of its
-    // sight if possible, not by way of it, and not just a step away (dithering in a corner is
-    // how a hunted bot gets caught).
+    // The spot where the bot, arriving, leaves the enemy farthest behind (by the ways both would
+    // walk), whose way there keeps clear of it. A room with no other way out is a trap once the
+    // enemy follows the bot in, so such a spot counts only while the enemy is far off; and not
+    // just a step away (dithering in a corner is how a hunted bot gets caught).
     Vector3? Choose(World world, Vector3 from, Vector3 enemy, Vector3 eye, float enemySpeed)
     {
         ranked.Clear();
-        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
+        float pace = MathF.Max(0.1f, enemySpeed) / PlayerSpeed;
+        Rings(world, from);
+        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks, rings])
         {
             foreach (var spot in list)
             {
-                // Away from the enemy, never toward it.
-                if (Flat(spot - enemy).Length() < Flat(from - enemy).Length() + 2f || Vector3.Distance(spot, from) < 3f) continue;
-                if (!world.Navigation.CalculatePath(enemy, spot, path) || path.Status != NavPathStatus.Complete) continue;
-                float chase = path.Length;
+                if (Vector3.Distance(spot, from) < 2.5f) continue;
                 if (!world.Navigation.CalculatePath(from, spot, path) || path.Status != NavPathStatus.Complete) continue;
-                if (PassesBy(enemy) || Overtaken(enemy, enemySpeed)) continue;
+                if (PassesBy(enemy)) continue;
                 float run = path.Length;
-                if (run / PlayerSpeed + 1f > chase / MathF.Max(0.1f, enemySpeed)) continue;
-                float score = chase - 0.3f * run + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 8f);
+                if (!world.Navigation.CalculatePath(enemy, spot, path) || path.Status != NavPathStatus.Complete) continue;
+                float lead = path.Length - run * pace;
+                float score = lead + MathF.Min(run, 6f) * 0.2f + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 2f);
                 ranked.Add((score, spot, run));
             }
         }
         if (ranked.Count == 0) return null;
         ranked.Sort((x, y) => y.Score.CompareTo(x.Score));
-        // A spot in a room with no other way out is a trap once the enemy follows the bot in:
-        // of the best few, the first from which the bot could run on past where the enemy then is.
         for (int i = 0; i < ranked.Count && i < Lookahead; i++)
         {
             var (_, spot, run) = ranked[i];
             if (!world.Navigation.CalculatePath(enemy, spot, path)) continue;
-            var follower = Along(run / PlayerSpeed * enemySpeed);
-            if (WayOn(world, spot, follower)) return spot;
+            if (path.Length - run * pace > FarLead) return spot;
+            var follower = Along(run * pace + 1f);
+            if (WayOn(world, spot, follower, pace)) return spot;
         }
         return ranked[0].Spot;
     }
 
-    const int Lookahead = 8;
+    /// <summary>Metres behind at which even a room with one door is safe enough: the hunt ends first.</summary>
+    const float FarLead = 12f;
+    const int Lookahead = 16;
+    readonly List<Vector3> rings = new();
+
+    void Rings(World world, Vector3 here)
+    {
+        rings.Clear();
+        for (int ring = 1; ring <= 4; ring++)
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.PI / 6f;
+                var probe = here + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (ring * 1.5f + 1f);
+                if (world.Navigation.SamplePosition(probe, 0.6f, out var p)) rings.Add(p);
+            }
+    }
+
     readonly List<(float Score, Vector3 Spot, float Run)> ranked = new();
     readonly NavPath onward = new();
 
@@ -152,23 +170,29 @@ public sealed class BotEscape
         return path.CornerCount > 0 ? path[path.CornerCount - 1] : default;
     }
 
-    /// <summary>Whether from the spot some other known spot lies farther on, by a way that keeps clear of the follower.</summary>
-    bool WayOn(World world, Vector3 spot, Vector3 follower)
+    /// <summary>Whether from the spot some other known spot lies farther on, by a way that keeps clear of the follower and that the bot walks first.</summary>
+    bool WayOn(World world, Vector3 spot, Vector3 follower, float pace)
     {
         foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
         {
             foreach (var next in list)
             {
-                if (Vector3.Distance(next, spot) < 4f || Flat(next - follower).Length() < Flat(spot - follower).Length() + 3f) continue;
+                if (Vector3.Distance(next, spot) < 4f) continue;
                 if (!world.Navigation.CalculatePath(spot, next, onward) || onward.Status != NavPathStatus.Complete) continue;
                 bool clear = true;
                 for (int i = 1; i < onward.CornerCount && clear; i++)
                     clear = BotGeometry.DistanceToSegment(Level(follower), Level(onward[i - 1]), Level(onward[i])) >= KeepClearOfPath;
-                if (clear) return true;
+                if (!clear) continue;
+                // And the bot gets there ahead of the follower too: a way out past it is none.
+                float run = onward.Length;
+                if (world.Navigation.CalculatePath(follower, next, onward) && onward.Status == NavPathStatus.Complete
+                    && onward.Length - run * pace > OnwardLead) return true;
             }
         }
         return false;
     }
+
+    const float OnwardLead = 1.5f;
 
     /// <summary>The walkable points beside everything tagged for the player's action.</summary>
     void Learn(World world)
