@@ -86,12 +86,21 @@ public sealed class BotCaution
         }
         if (Exposed(level, enemy, here))
         {
-            refuge = Choose(level, enemy, here, knownSpots);
+            refuge = Choose(level, enemy, here, knownSpots, Bound(enemy));
             if (refuge is { } chosen) level.Pilot.WalkTo(chosen, 0.3f);
             else if (NearestHideout(level, here) is { } place) hideout = place;
             else refuge = Farthest(level, enemy, here);
             Holding = refuge is not null || hideout is not null;
             return Holding;
+        }
+        // Waiting where the enemy's walk ends is waiting for it: better away while it is still on the way.
+        if (Bound(enemy) is { } goal && Flat(goal - here).Length() < BoundNear && MathF.Abs(goal.Y - here.Y) < 2f
+            && Flat(enemy.Transform.Position - here).Length() > TooNear + 2f && Choose(level, enemy, here, knownSpots, goal) is { } away)
+        {
+            refuge = away;
+            level.Pilot.WalkTo(away, 0.3f);
+            Holding = true;
+            return true;
         }
         // Halting forgets the walk: the corner it was headed for is kept while waiting.
         if ((level.Pilot.NextCorner ?? waitingFor) is { } corner && AheadExposed(level, enemy, here, corner))
@@ -200,6 +209,16 @@ public sealed class BotCaution
         return false;
     }
 
+    const float BoundNear = 5f;
+
+    /// <summary>Where the enemy's walk ends, while it walks.</summary>
+    static Vector3? Bound(LurkerAIController enemy)
+    {
+        var agent = enemy.fsm_Walk.navMeshAgent;
+        if (!agent.IsAlive() || !agent.HasPath || agent.Path.CornerCount == 0) return null;
+        return agent.Path[agent.Path.CornerCount - 1];
+    }
+
     static float Speed(LurkerAIController enemy) => enemy.fsm_Walk.navMeshAgent.IsAlive() ? enemy.fsm_Walk.navMeshAgent.Speed : 2f;
 
     /// <summary>The enemy's eye now and every little way along its path for the horizon's seconds.</summary>
@@ -268,8 +287,8 @@ public sealed class BotCaution
         return Exposed(level, enemy, here + step * MathF.Min(1f, length)) || Exposed(level, enemy, here + step * MathF.Min(2f, length));
     }
 
-    /// <summary>The nearest walkable spot out of every eye's view whose way there stays out of view too.</summary>
-    Vector3? Choose(BotLevel level, LurkerAIController enemy, Vector3 here, IReadOnlyList<Vector3> knownSpots)
+    /// <summary>The nearest walkable spot out of every eye's view whose way there stays out of view too, and away from where the enemy is bound.</summary>
+    Vector3? Choose(BotLevel level, LurkerAIController enemy, Vector3 here, IReadOnlyList<Vector3> knownSpots, Vector3? bound = null)
     {
         var nav = level.Game.World.Navigation;
         candidates.Clear();
@@ -281,6 +300,7 @@ public sealed class BotCaution
         foreach (var c in candidates)
         {
             if (Exposed(level, enemy, c)) continue;
+            if (bound is { } b && Flat(b - c).Length() < BoundNear + 1f) continue;
             if (!nav.CalculatePath(here, c, path) || path.Status != NavPathStatus.Complete || path.Length >= bestLength) continue;
             if (WayExposed(level, enemy)) continue;
             best = c;
