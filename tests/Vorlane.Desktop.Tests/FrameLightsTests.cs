@@ -39,6 +39,23 @@ public class FrameLightsTests
         Assert.Equal(expected, chosen[..count]);
     }
 
+    [Theory]
+    // A 60 degree spot two metres above an object of radius 0.5 at the origin, turned by this angle.
+    [InlineData(0f, true)]
+    [InlineData(40f, true)]     // the cone's edge is 30 degrees out, the object spans 14 more
+    [InlineData(50f, false)]
+    [InlineData(180f, false)]
+    public void A_spot_lights_only_objects_its_cone_can_reach(float turn, bool lit)
+    {
+        var spot = Lamp("Spot", new Vector3(0, 2f, 0), range: 6f);
+        spot.Type = LightType.Spot;
+        spot.SpotAngle = 60f;
+        spot.Transform.EulerAngles = new Vector3(90f - turn, 0, 0);
+        lights.Collect(t.World.RenderScene.Lights, null, 0);
+
+        Assert.Equal(lit ? 1 : 0, lights.Choose(Vector3.Zero, 0.5f, 8, chosen));
+    }
+
     [Fact]
     public void Lamps_behind_the_camera_out_of_reach_of_the_view_are_left_out_and_the_rest_packed()
     {

@@ -53,7 +53,7 @@ public class StaticBatcherTests
     }
 
     [Fact]
-    public void A_part_that_moves_leaves_its_batch_at_once_and_rejoins_where_it_now_is_when_still_again()
+    public void A_part_that_moves_leaves_its_batch_at_once_and_rejoins_where_it_now_is_once_still_for_longer()
     {
         Box("Wall", new Vector3(0.5f, 0.5f, 0.5f));
         var door = Box("Door", new Vector3(1.5f, 0.5f, 0.5f));
@@ -65,7 +65,10 @@ public class StaticBatcherTests
         Assert.Same(door, Assert.Single(single));
         Assert.Equal(24, Assert.Single(batcher.Batches).Positions.Length);
 
+        // Having moved once, it must keep still longer before it is merged again.
         Frames(StaticBatcher.SettleFrames + 1);
+        Assert.Same(door, Assert.Single(single));
+        Frames(StaticBatcher.ResettleFrames - StaticBatcher.SettleFrames);
         Assert.Empty(single);
         var merged = Assert.Single(batcher.Batches).Positions;
         Assert.Contains(merged, p => p.Z > 1.9f);

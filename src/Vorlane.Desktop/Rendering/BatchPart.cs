@@ -18,6 +18,10 @@ internal sealed class BatchPart(MeshRenderer renderer)
     public int SeenFrame;
     public MeshBatch? Batch;
 
+    /// <summary>Changed after it was first seen.</summary>
+    public bool HasMoved;
+    bool seen;
+
     Engine.Color color, emission;
     TextureRecipe? texture;
     string textureName = "";
@@ -34,6 +38,8 @@ internal sealed class BatchPart(MeshRenderer renderer)
             && m.Color == color && m.Emission == emission && m.Texture == texture && m.TextureName == textureName
             && m.Tiling == tiling && m.Specular == specular && m.DoubleSided == doubleSided;
         if (same) return false;
+        HasMoved = seen;
+        seen = true;
         World = world;
         Mesh = mesh;
         MeshVersion = mesh.Version;

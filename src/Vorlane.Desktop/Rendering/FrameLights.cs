@@ -84,13 +84,30 @@ internal sealed class FrameLights
         {
             var cr = centreRange[i];
             float reach = cr.W + radius;
-            float distSq = Vector3.DistanceSquared(new Vector3(cr.X, cr.Y, cr.Z), centre);
-            if (distSq >= reach * reach) continue;
+            var toCentre = centre - new Vector3(cr.X, cr.Y, cr.Z);
+            float distSq = toCentre.LengthSquared();
+            if (distSq >= reach * reach || OutsideCone(i, toCentre, distSq, radius)) continue;
             float score = MathF.Sqrt(distSq) - cr.W;
             if (count < max) Insert(chosen, i, score, count++);
             else if (max > 0 && score < chosenScore[max - 1]) Insert(chosen, i, score, max - 1);
         }
         return count;
+    }
+
+    /// <summary>Whether a sphere lies wholly outside a spot light's cone, where it gives no light.</summary>
+    bool OutsideCone(int light, Vector3 toCentre, float distSq, float radius)
+    {
+        var dc = dirConeStart[light];
+        float cosCone = dc.W;
+        if (cosCone <= -1f || distSq <= radius * radius) return false;
+        float dist = MathF.Sqrt(distSq);
+        float cosToCentre = Vector3.Dot(new Vector3(dc.X, dc.Y, dc.Z), toCentre) / dist;
+        // Widen the cone by the angle the sphere takes up as seen from the light.
+        float sinSphere = radius / dist;
+        float cosSphere = MathF.Sqrt(1f - sinSphere * sinSphere);
+        float sinCone = MathF.Sqrt(MathF.Max(0f, 1f - cosCone * cosCone));
+        // Both angles are below a right angle, so their sum stays below a half-turn.
+        return cosToCentre < cosCone * cosSphere - sinCone * sinSphere;
     }
 
     void Insert(int[] chosen, int light, float score, int slot)

@@ -158,13 +158,19 @@ internal sealed class LightingShader : IDisposable
     /// </summary>
     public Shader Use(int lightCount, bool glow)
     {
-        lightCount = Math.Clamp(lightCount, 0, QualityPreset.LightLimit);
+        lightCount = Slots(Math.Clamp(lightCount, 0, QualityPreset.LightLimit));
         int key = lightCount * 8 + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
         var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, frame.Specular, frame.PerPixelFog, glow);
         variant.Refresh(frame);
         current = variant;
         return variant.Shader;
     }
+
+    /// <summary>
+    /// Light counts are rounded up to 2, 4 or 8, the spare slots left dark: a software rasteriser
+    /// pays for every change of program between draws more than for a dark light or two.
+    /// </summary>
+    static int Slots(int lights) => lights <= 0 ? 0 : lights <= 2 ? 2 : lights <= 4 ? 4 : QualityPreset.LightLimit;
 
     /// <summary>The chosen lights of the next draw, on the current variant.</summary>
     public void SetLights(FrameLights lights, int[] chosen, int count) => current!.SetLights(lights, chosen, count);

@@ -25,6 +25,7 @@ internal sealed class LightingVariant : IDisposable
     readonly Vector4[] posRange, colorCone, dirCone;
     readonly int[] sentLights;
     int sentLightFrame = -1;
+    int sentCount = -1;
     int stamp = -1;
     Vector2 sentTiling = new(float.NaN);
     Vector3 sentEmission = new(float.NaN);
@@ -70,31 +71,40 @@ internal sealed class LightingVariant : IDisposable
         Raylib.SetShaderValue(Shader, locFogDensity, frame.FogDensity, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Sends the chosen lights; slots beyond <paramref name="count"/> get a light that reaches
+    /// nowhere and has no colour, so they add exactly nothing.
+    /// </summary>
     public void SetLights(FrameLights lights, int[] chosen, int count)
     {
-        if (count != lightCount) throw new ArgumentException($"this variant takes {lightCount} lights, not {count}", nameof(count));
-        if (lightCount == 0 || SameLights(chosen)) return;
+        if (count > lightCount) throw new ArgumentException($"this variant takes at most {lightCount} lights, not {count}", nameof(count));
+        if (lightCount == 0 || SameLights(chosen, count)) return;
         sentLightFrame = stamp;
+        sentCount = count;
         var pr = lights.PosInvRangeSq;
         var cc = lights.ColorConeScale;
         var dc = lights.DirConeStart;
         for (int i = 0; i < lightCount; i++)
         {
-            int l = chosen[i];
+            bool real = i < count;
+            int l = real ? chosen[i] : -1;
             sentLights[i] = l;
-            posRange[i] = pr[l];
-            colorCone[i] = cc[l];
-            dirCone[i] = dc[l];
+            posRange[i] = real ? pr[l] : Nowhere;
+            colorCone[i] = real ? cc[l] : new Vector4(0f, 0f, 0f, 1f);
+            dirCone[i] = real ? dc[l] : new Vector4(0f, 0f, 1f, -2f);
         }
         Raylib.SetShaderValueV(Shader, locPosRange, posRange.AsSpan(), ShaderUniformDataType.Vec4, lightCount);
         Raylib.SetShaderValueV(Shader, locColorCone, colorCone.AsSpan(), ShaderUniformDataType.Vec4, lightCount);
         Raylib.SetShaderValueV(Shader, locDirCone, dirCone.AsSpan(), ShaderUniformDataType.Vec4, lightCount);
     }
 
-    bool SameLights(int[] chosen)
+    // A range of 1e-10 m: the window term is zero at any distance a pixel can have.
+    static readonly Vector4 Nowhere = new(0f, 0f, 0f, 1e20f);
+
+    bool SameLights(int[] chosen, int count)
     {
-        if (sentLightFrame != stamp) return false;
-        for (int i = 0; i < lightCount; i++)
+        if (sentLightFrame != stamp || sentCount != count) return false;
+        for (int i = 0; i < count; i++)
             if (sentLights[i] != chosen[i]) return false;
         return true;
     }

@@ -14,6 +14,12 @@ internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
     /// <summary>Frames a renderer must keep still before it is merged.</summary>
     public const int SettleFrames = 3;
 
+    /// <summary>
+    /// Frames a renderer that has moved before must keep still: a walking figure pauses, a door
+    /// swings again, and merging them at every pause would rebuild batches over and over.
+    /// </summary>
+    public const int ResettleFrames = 120;
+
     /// <summary>Side of the cubes of space batches are cut by, in metres: small enough to cull and to light by nearby lamps.</summary>
     public const float CellSize = 3f;
 
@@ -54,7 +60,7 @@ internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
         var mesh = meshes.MeshOf(r);
         if (part.Observe(mesh)) part.StillFrames = 0;
         else part.StillFrames++;
-        bool wanted = part.StillFrames >= SettleFrames && Mergeable(r, mesh);
+        bool wanted = part.StillFrames >= (part.HasMoved ? ResettleFrames : SettleFrames) && Mergeable(r, mesh);
         if (part.Batch is not null && (!wanted || part.StillFrames == 0)) part.Batch.Remove(part);
         if (wanted && part.Batch is null) Join(part);
         return part.Batch is not null;

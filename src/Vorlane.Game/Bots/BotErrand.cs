@@ -45,6 +45,7 @@ public sealed class BotErrand
         this.done = done;
         Target = target;
         goal = StandingPoint(Point);
+        PlanTunnel();
     }
 
     public Transform Target { get; }
@@ -59,7 +60,7 @@ public sealed class BotErrand
 
     public string Why { get; private set; } = "";
 
-    public override string ToString() => $"{Target.SceneObject.Path}: {phase} for {frames} frames, retry {retries}";
+    public override string ToString() => $"{Target.SceneObject.Path}: {phase} for {frames} frames, retry {retries}, legs {legs.Count}, goal {goal}";
 
     /// <summary>One frame of the trip.</summary>
     public State Step()
@@ -78,6 +79,24 @@ public sealed class BotErrand
     State Walk()
     {
         var pilot = level.Pilot;
+        if (legs.Count > 0)
+        {
+            // Through a tunnel: to its mouth on the surface, then straight through to the other
+            // (the surface has no way through it, so planning would lead off elsewhere).
+            bool arrived = legs.Count == 2 ? pilot.WalkTo(legs[0], 0.35f) : pilot.WalkStraight(legs[0], 0.35f);
+            if (arrived) legs.RemoveAt(0);
+            else if (frames % 5 == 0 && level.Player.IsStandUp && !hands.Tapping && BotPosture.LowCeilingAhead(level)
+                && BotPosture.Button(screen) is { } crouch)
+                hands.Tap(crouch);
+            else if (frames % 5 == 0 && BlockedAhead() is { } boards && canUse(boards))
+            {
+                Obstacle = boards;
+                pilot.Halt();
+                return State.InTheWay;
+            }
+            if (pilot.Stuck) return Fail($"stuck on the way through a tunnel at {Round(level.Player.Transform.Position)}");
+            return State.Running;
+        }
         if (level.InReach(Point) && frames % 5 == 0 && ClearView())
         {
             pilot.Halt();
@@ -118,7 +137,7 @@ public sealed class BotErrand
             return State.InTheWay;
         }
         if (frames < AimFrames) return State.Running;
-        Blocker = seen.IsAlive() ? seen : null;
+        Blocker = seen.IsAlive() ? seen : WhatBlocksTheView();
         return Retry(seen.IsAlive() ? $"the view meets {seen.SceneObject.Path}" : "the view meets nothing");
     }
 
@@ -164,6 +183,32 @@ public sealed class BotErrand
         return State.Failed;
     }
 
+    readonly List<Vector3> legs = new();
+
+    /// <summary>When the surface does not lead to the thing, the way through a crawl tunnel, if one does.</summary>
+    void PlanTunnel()
+    {
+        var world = level.Game.World;
+        var from = level.Player.Transform.Position;
+        var way = new NavPath();
+        bool walkable = world.Navigation.CalculatePath(from, goal, way) && (way.Status == NavPathStatus.Complete || Flat(way.End - goal).Length() < 0.5f);
+        if (walkable && !WallBetween(goal, Point)) return;
+        if (!BotTunnels.Via(world, way, new List<Collider>(), from, Point, out var enter, out var leave, out _, level.Player.itemArray)) return;
+        legs.Add(enter);
+        legs.Add(leave);
+        if (world.Navigation.CalculatePath(leave, Point, way) && way.CornerCount > 0) goal = way.End;
+    }
+
+    /// <summary>A wall (the default layer) between the eye over a standing point and the thing.</summary>
+    bool WallBetween(Vector3 stand, Vector3 point)
+    {
+        var eye = stand + new Vector3(0f, 1.4f, 0f);
+        var d = point - eye;
+        float length = d.Length();
+        if (length < 1e-3f || !level.Game.World.Physics.Raycast(eye, d / length, out var hit, length, 1)) return false;
+        return Vector3.Distance(hit.Point, point) > 0.3f && !hit.Transform.IsChildOf(Target);
+    }
+
     /// <summary>A fraction of the angle the thing spans from the eye, so small things are hit in their middle.</summary>
     float Tolerance()
     {
@@ -193,6 +238,18 @@ public sealed class BotErrand
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     static string Round(Vector3 v) => $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})";
+
+    /// <summary>What the view meets short of the thing when the ray finds nothing to act on: a lid, a wall.</summary>
+    Transform? WhatBlocksTheView()
+    {
+        var eye = level.Camera.Transform.Position;
+        var to = Point - eye;
+        float distance = to.Length();
+        if (distance < 1e-3f) return null;
+        var data = level.Player._characterData;
+        if (!level.Game.World.Physics.Raycast(eye, to / distance, out var hit, distance, data._layerCheck | data._layerBlock | 1)) return null;
+        return hit.Transform == Target || hit.Transform.IsChildOf(Target) ? null : hit.Transform;
+    }
 
     /// <summary>Nothing solid between the eye and the thing but the thing itself (or what it sits in).</summary>
     bool ClearView()

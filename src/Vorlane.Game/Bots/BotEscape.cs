@@ -26,7 +26,6 @@ public sealed class BotEscape
     bool learned;
     readonly NavPath path = new();
     Vector3? refuge;
-    Vector3? cover;
     int frames;
 
     /// <summary>True while the bot is running.</summary>
@@ -38,7 +37,6 @@ public sealed class BotEscape
         landmarks.Clear();
         learned = false;
         refuge = null;
-        cover = null;
         Fleeing = false;
     }
 
@@ -61,46 +59,25 @@ public sealed class BotEscape
         if (refuge is null || level.Pilot.Stuck || Flat(refuge.Value - level.Player.Transform.Position).Length() <= 0.5f)
             refuge = Choose(world, level.Player.Transform.Position, at, enemy.pointRay.IsAlive() ? enemy.pointRay.Position : at,
                 enemy.fsm_Walk.navMeshAgent.IsAlive() ? enemy.fsm_Walk.navMeshAgent.Speed : 2f);
-        if (refuge is null) return false;
+        if (refuge is null)
+        {
+            Fleeing = false;
+            return false;
+        }
         level.Pilot.WalkTo(refuge.Value, 0.4f);
         return true;
     }
 
-    /// <summary>
-    /// Lies low while the enemy is about: steps back to a nearby spot it cannot see, farther from
-    /// it than the bot stands now, and waits there.
-    /// </summary>
-    public void LieLow(BotLevel level)
+    readonly List<Vector3> known = new();
+
+    /// <summary>Where the bot has walked and the walkable points beside the level's things.</summary>
+    public IReadOnlyList<Vector3> Known(World world)
     {
-        var enemy = level.Game.lurkerAIController;
-        if (!enemy.IsAlive()) return;
-        var world = level.Game.World;
         if (!learned) Learn(world);
-        var here = level.Player.Transform.Position;
-        var eye = enemy.pointRay.IsAlive() ? enemy.pointRay.Position : enemy.Transform.Position;
-        int blockers = enemy.layerCheck & ~level.Player.SceneObject.LayerMaskBit;
-        if (cover is { } c && Flat(c - here).Length() > 0.4f && !InSight(world, eye, c + new Vector3(0f, 1.4f, 0f), blockers))
-        {
-            level.Pilot.WalkTo(c, 0.3f);
-            return;
-        }
-        cover = null;
-        float away = Vector3.Distance(here, enemy.Transform.Position);
-        float best = float.PositiveInfinity;
-        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
-        {
-            foreach (var spot in list)
-            {
-                float d = Flat(spot - here).Length();
-                if (d < 1.5f || d > 8f || d >= best || Vector3.Distance(spot, enemy.Transform.Position) < away) continue;
-                if (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f), blockers)) continue;
-                if (!world.Navigation.CalculatePath(here, spot, path) || path.Status != NavPathStatus.Complete || PassesBy(enemy.Transform.Position)) continue;
-                best = d;
-                cover = spot;
-            }
-        }
-        if (cover is { } chosen) level.Pilot.WalkTo(chosen, 0.3f);
-        else level.Pilot.Halt();
+        known.Clear();
+        known.AddRange(spots);
+        known.AddRange(landmarks);
+        return known;
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
@@ -111,11 +88,8 @@ public sealed class BotEscape
     {
         float d = Vector3.Distance(enemy.Transform.Position, level.Player.Transform.Position);
         if (MathF.Abs(enemy.Transform.Position.Y - level.Player.Transform.Position.Y) > 4.5f) return false;
-        if (enemy.isFind) return d < HuntedWithin + margin;
-        if (d > enemy.rangeCheck + SightMargin + margin) return false;
-        var eye = enemy.pointRay.IsAlive() ? enemy.pointRay.Position : enemy.Transform.Position;
-        var head = level.Player.Transform.Position + new Vector3(0f, level.Player.posCheck.Y, 0f);
-        return InSight(level.Game.World, eye, head, enemy.layerCheck & ~level.Player.SceneObject.LayerMaskBit);
+        // Out of its sight the bot keeps itself (see BotCaution); running is for when it hunts.
+        return enemy.isFind && d < HuntedWithin + margin;
     }
 
     void Remember(Vector3 position)
@@ -137,12 +111,13 @@ public sealed class BotEscape
         {
             foreach (var spot in list)
             {
-                if (Vector3.Distance(spot, enemy) < 3f || Vector3.Distance(spot, from) < 3f) continue;
+                // Away from the enemy, never toward it.
+                if (Flat(spot - enemy).Length() < Flat(from - enemy).Length() + 2f || Vector3.Distance(spot, from) < 3f) continue;
                 if (!world.Navigation.CalculatePath(enemy, spot, path) || path.Status != NavPathStatus.Complete) continue;
                 float chase = path.Length;
                 if (chase <= bestScore) continue;
                 if (!world.Navigation.CalculatePath(from, spot, path) || path.Status != NavPathStatus.Complete) continue;
-                if (PassesBy(enemy)) continue;
+                if (PassesBy(enemy) || Overtaken(enemy, enemySpeed)) continue;
                 float run = path.Length;
                 if (run / PlayerSpeed + 1f > chase / MathF.Max(0.1f, enemySpeed)) continue;
                 float score = chase - 0.3f * run + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 8f);
@@ -178,10 +153,25 @@ public sealed class BotEscape
         return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, blockers);
     }
 
+    // Measured flat: a flight of stairs above the enemy's head passes right by it.
     bool PassesBy(Vector3 enemy)
     {
         for (int i = 1; i < path.CornerCount; i++)
-            if (BotGeometry.DistanceToSegment(enemy, path[i - 1], path[i]) < KeepClearOfPath) return true;
+            if (BotGeometry.DistanceToSegment(Level(enemy), Level(path[i - 1]), Level(path[i])) < KeepClearOfPath) return true;
         return false;
     }
+
+    /// <summary>Whether the enemy, walking straight, would be at some corner of the way before the bot.</summary>
+    bool Overtaken(Vector3 enemy, float enemySpeed)
+    {
+        float run = 0f;
+        for (int i = 1; i < path.CornerCount; i++)
+        {
+            run += Vector3.Distance(path[i - 1], path[i]);
+            if (run / PlayerSpeed + 0.5f > Flat(path[i] - enemy).Length() / MathF.Max(0.1f, enemySpeed)) return true;
+        }
+        return false;
+    }
+
+    static Vector3 Level(Vector3 v) => new(v.X, 0f, v.Z);
 }

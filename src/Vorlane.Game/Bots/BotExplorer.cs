@@ -19,6 +19,7 @@ public sealed class BotExplorer
     readonly Stack<Transform> resume = new();
     readonly BotDialLock dialLock;
     readonly BotEscape escape = new();
+    readonly BotCaution caution;
     readonly BotBrain bot;
     BotErrand? errand;
 
@@ -27,6 +28,7 @@ public sealed class BotExplorer
         this.bot = bot;
         map = new BotMap(bot.World);
         dialLock = new BotDialLock(bot.Hands, bot.Screen);
+        caution = new BotCaution(bot.Hands, bot.Screen);
     }
 
     BotHands Hands => bot.Hands;
@@ -72,12 +74,16 @@ public sealed class BotExplorer
     /// <summary>The trip under way, or null.</summary>
     public BotErrand? Errand => errand;
 
+    /// <summary>Whether it is keeping out of the enemy's sight this frame.</summary>
+    public bool Holding => caution.Holding;
+
     /// <summary>A fresh load of the level: everything is where the level puts it.</summary>
     public void Forget()
     {
         PickedUp = 0;
         map.Reset();
         escape.Forget();
+        caution.Forget();
         errand = null;
         resume.Clear();
     }
@@ -114,11 +120,7 @@ public sealed class BotExplorer
             resume.Clear();
             return true;
         }
-        if (Escapes && errand is not null && BotCaution.ShouldWait(level))
-        {
-            escape.LieLow(level);
-            return true;
-        }
+        if (Escapes && errand is not null && caution.Step(level, escape.Known(World))) return true;
         errand ??= NextErrand(level);
         if (errand is null)
         {

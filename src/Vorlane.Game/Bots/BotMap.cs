@@ -35,6 +35,9 @@ public sealed class BotMap
     const float EnemyBerth = 3.5f;
     const float EnemyDetour = 40f;
 
+    /// <summary>Crawling is slow and blind: a way through a tunnel counts as this much longer.</summary>
+    const float TunnelCrawl = 6f;
+
     public BotMap(World world) => this.world = world;
 
     /// <summary>Bumped on every success; what was set aside is tried again after it changes.</summary>
@@ -196,10 +199,14 @@ public sealed class BotMap
         };
     }
 
+    readonly NavPath tunnelPath = new();
+    readonly List<Collider> tunnels = new();
+
     float WalkLength(Vector3 from, Vector3 to)
     {
         if (!world.Navigation.CalculatePath(from, to, path)) return Vector3.Distance(from, to);
-        if (path.Status != NavPathStatus.Complete && !WithinReachOfEnd(to)) return float.PositiveInfinity;
+        if (path.Status != NavPathStatus.Complete && !WithinReachOfEnd(to))
+            return BotTunnels.Via(world, tunnelPath, tunnels, from, to, out _, out _, out float through, holder?.itemArray) ? through + TunnelCrawl : float.PositiveInfinity;
         if (LockedDoorOnTheWay()) return float.PositiveInfinity;
         return path.Length + (PassesEnemy() ? EnemyDetour : 0f);
     }

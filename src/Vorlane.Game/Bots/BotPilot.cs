@@ -47,7 +47,7 @@ public sealed class BotPilot
     public Vector3 Position => body.Position;
 
     /// <summary>The corner the walk heads for now, or null when not walking a path.</summary>
-    public Vector3? NextCorner => corner < path.CornerCount && !float.IsNaN(pathGoal.X) ? path[corner] : null;
+    public Vector3? NextCorner => float.IsNaN(pathGoal.X) ? null : corner < path.CornerCount ? path[corner] : pathGoal;
 
     /// <summary>Turns the view toward a point; true when it lies within the tolerance of the view centre.</summary>
     public bool AimAt(Vector3 point, float toleranceDegrees = 1.5f)
@@ -106,6 +106,30 @@ public sealed class BotPilot
         }
         bool facing = Face(target);
         hands.Move = facing ? new Vector2(0f, 1f) : Vector2.Zero;
+        TrackProgress();
+        return false;
+    }
+
+    /// <summary>Walks straight at a point, off the walkable surface if need be; true when within reach of it.</summary>
+    public bool WalkStraight(Vector3 goal, float reach = 0.5f)
+    {
+        if (Flat(goal - body.Position).Length() <= reach)
+        {
+            hands.Move = Vector2.Zero;
+            return true;
+        }
+        if (!SameGoal(goal))
+        {
+            Halt();
+            pathGoal = goal;
+            path.Clear();
+            corner = 0;
+            Stuck = false;
+            sidesteps = SidestepsBeforeStuck;
+            progressMark = body.Position;
+            progressSince = world.Time.Time;
+        }
+        hands.Move = Face(goal) ? new Vector2(0f, 1f) : Vector2.Zero;
         TrackProgress();
         return false;
     }

@@ -15,7 +15,8 @@ namespace Vorlane.Game.Bots;
 /// one of the widgets a finger can reach on screen, preferring those it has tapped least (pause,
 /// resume, home, start, continue, revive, the panels' buttons alike). It closes
 /// advertisements once they let it, a rewarded one now and then before its reward. It knows
-/// nothing of the game's rules; everything goes through <see cref="BotHands"/>.
+/// little of the game beyond what a player sees (the enemy, tagged things in view, whether it
+/// is in the level); whatever it does goes through <see cref="BotHands"/>.
 /// Call <see cref="Tick"/> once before every frame.
 /// </summary>
 public sealed class MonkeyBot
@@ -24,11 +25,9 @@ public sealed class MonkeyBot
 
     readonly World world;
     readonly Random random;
-    readonly List<InteractiveWidget> widgets = new();
-    readonly List<InteractiveWidget> reachable = new();
-    readonly Dictionary<string, int> namesakes = new(StringComparer.Ordinal);
-    Dictionary<InteractiveWidget, double> arrivedAt = new();
-    Dictionary<InteractiveWidget, double> arrivedAtNow = new();
+    readonly MonkeyEyes eyes;
+    readonly Func<string, double> fewestTaps;
+    readonly Func<string, double> evenly = _ => 1;
     readonly List<Collider> colliders = new();
     readonly Dictionary<Collider, int> poked = new();
     Collider? pokeTarget;
@@ -59,6 +58,8 @@ public sealed class MonkeyBot
         this.world = world;
         random = new Random(seed);
         Hands = new BotHands(world);
+        eyes = new MonkeyEyes(world);
+        fewestTaps = FewestTaps;
     }
 
     public BotHands Hands { get; }
@@ -171,20 +172,7 @@ public sealed class MonkeyBot
     void LookAround(double now)
     {
         nextLook = now + 0.25;
-        FindReachable();
-        arrivedAtNow.Clear();
-        InteractiveWidget? arrived = null;
-        foreach (var w in reachable)
-        {
-            if (arrivedAt.TryGetValue(w, out double since))
-            {
-                arrivedAtNow[w] = since;
-                continue;
-            }
-            arrivedAtNow[w] = now;
-            arrived ??= w;
-        }
-        (arrivedAt, arrivedAtNow) = (arrivedAtNow, arrivedAt);
+        var arrived = eyes.Look(now);
         if (arrived is null || newcomer is not null || random.NextDouble() >= NewcomerChance) return;
         newcomer = arrived;
         nextTap = Math.Min(nextTap, now + Between(0.2, 1.0));
@@ -194,7 +182,7 @@ public sealed class MonkeyBot
     {
         var w = newcomer!;
         newcomer = null;
-        if (!arrivedAt.ContainsKey(w) || !w.IsAlive() || !w.IsInteractable()) return false;
+        if (!eyes.IsUp(w)) return false;
         Tap(w);
         return true;
     }
@@ -208,55 +196,16 @@ public sealed class MonkeyBot
     /// <summary>Taps a widget a finger can reach now, the less tapped the likelier unless evenly; false when none is.</summary>
     bool TapSomething(bool evenly = false)
     {
-        FindReachable();
-        if (reachable.Count == 0) return false;
-        double total = 0;
-        foreach (var w in reachable) total += Weight(w, evenly);
-        double pick = random.NextDouble() * total;
-        var chosen = reachable[^1];
-        foreach (var w in reachable)
-        {
-            pick -= Weight(w, evenly);
-            if (pick > 0) continue;
-            chosen = w;
-            break;
-        }
+        var chosen = eyes.Pick(random, evenly ? this.evenly : fewestTaps);
+        if (chosen is null) return false;
         Tap(chosen);
         return true;
     }
 
-    /// <summary>Each kind of widget (by name) is one choice, however many rows of it a list shows.</summary>
-    double Weight(InteractiveWidget w, bool evenly)
+    double FewestTaps(string name)
     {
-        var name = w.SceneObject.Name;
-        double kind = 1.0 / namesakes[name];
-        if (evenly) return kind;
         double n = 1 + Tally.TapsOn(name);
-        return kind / (n * n);
-    }
-
-    void FindReachable()
-    {
-        widgets.Clear();
-        reachable.Clear();
-        namesakes.Clear();
-        world.FindAll(widgets);
-        foreach (var w in widgets)
-        {
-            // The stick has its own hand; a tap on it would only twitch the player.
-            if (w is Joystick || !w.IsInteractable()) continue;
-            var hit = world.Ui.Raycast(w.RectTransform.ScreenRect.Center);
-            if (hit is null || !IsWithin(hit.Transform, w.Transform)) continue;
-            reachable.Add(w);
-            namesakes[w.SceneObject.Name] = namesakes.GetValueOrDefault(w.SceneObject.Name) + 1;
-        }
-    }
-
-    static bool IsWithin(Transform? t, Transform root)
-    {
-        for (; t is not null; t = t.Parent)
-            if (t == root) return true;
-        return false;
+        return 1.0 / (n * n);
     }
 
     void Play(CharacterAction player, double now)
@@ -355,7 +304,7 @@ public sealed class MonkeyBot
         if (!pokeTapped && now - staringSince > 0.5)
         {
             pokeTapped = true;
-            if (random.NextDouble() < NewcomerChance && Youngest() is { } w) Tap(w);
+            if (random.NextDouble() < NewcomerChance && eyes.Youngest() is { } w) Tap(w);
         }
         if (now - staringSince > 1.5) moodUntil = now;
     }
@@ -369,19 +318,6 @@ public sealed class MonkeyBot
         away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
         var wish = new Vector3(at.X, body.Y, at.Z) + away * 1.1f;
         return world.Navigation.SamplePosition(wish, 1f, out var spot) ? spot : wish;
-    }
-
-    InteractiveWidget? Youngest()
-    {
-        InteractiveWidget? youngest = null;
-        double at = double.NegativeInfinity;
-        foreach (var (w, since) in arrivedAt)
-        {
-            if (since <= at || !w.IsAlive() || !w.IsInteractable()) continue;
-            youngest = w;
-            at = since;
-        }
-        return youngest;
     }
 
     /// <summary>A tagged thing in plain sight within a few metres, those poked least the likeliest.</summary>

@@ -214,10 +214,13 @@ public sealed partial class House
         Paper(drawer, "Torn page", V(0, 0.012f, -0.03f), 8, Story.Kitchen, kinematic: true);
 
         var dining = In("Dining");
-        Furniture.Cabinet(dining, "Sideboard", V(9f, 0, 11.6f), 0, 1.6f, 0.5f, 0.86f, P.DarkWood);
-        var box = Instance(dining, "World/DialLock", "Strongbox", V(9f, 0.89f, 11.55f));
+        // A low sideboard, and the charm raised on a block inside the strongbox: standing at the
+        // sideboard the player looks over the box's front wall onto it once the lid is off.
+        Furniture.Cabinet(dining, "Sideboard", V(9f, 0, 11.6f), 0, 1.6f, 0.5f, 0.62f, P.DarkWood);
+        var box = Instance(dining, "World/DialLock", "Strongbox", V(9f, 0.65f, 11.55f));
         puzzlePath = box.Path + "/Lock";
-        Item(dining, "Items/Offering", "Bone charm", V(9f, 0.92f, 11.57f), 0, kinematic: true);
+        Shapes.Box(dining, "Charm block", V(9f, 0.73f, 11.58f), V(0.14f, 0.12f, 0.1f), P.DarkWood);
+        Item(dining, "Items/Offering", "Bone charm", V(9f, 0.79f, 11.58f), 0, kinematic: true);
 
         var pantry = In("Pantry");
         Instance(pantry, "World/LogBox", "Firewood", V(14.5f, 0, 11.45f));
