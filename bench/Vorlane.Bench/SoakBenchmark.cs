@@ -65,8 +65,30 @@ public sealed class SoakBenchmark : IBenchmark
         var b = starts[^1];
         output.WriteLine(string.Create(c, $"soak_level_start_managed_mb_min10: {Mb(a):F2} MB (start at minute {a.Minute:F1})"));
         output.WriteLine(string.Create(c, $"soak_level_start_managed_mb_min60: {Mb(b):F2} MB (start at minute {b.Minute:F1}, {starts.Count} starts in all)"));
+        output.WriteLine(string.Create(c, $"soak_level_start_managed_slope: {Slope(starts, from):+0.00;-0.00} MB/hour (least squares over the {starts.Count - from} starts from minute 10)"));
+        output.WriteLine("soak_level_start_managed_mb_series: " + string.Join(" ", starts.Select(s => Mb(s).ToString("F1", c))));
         output.WriteLine($"soak_level_start_objects_min10: {a.Objects} objects");
         output.WriteLine($"soak_level_start_objects_min60: {b.Objects} objects");
+    }
+
+    /// <summary>How fast the managed memory at level starts rises, fitted by least squares: a leak shows as a steady climb.</summary>
+    static double Slope(IReadOnlyList<SoakSample> starts, int from)
+    {
+        int n = starts.Count - from;
+        double mx = 0, my = 0;
+        for (int i = from; i < starts.Count; i++)
+        {
+            mx += starts[i].Minute / n;
+            my += Mb(starts[i]) / n;
+        }
+        double sxy = 0, sxx = 0;
+        for (int i = from; i < starts.Count; i++)
+        {
+            double dx = starts[i].Minute - mx;
+            sxy += dx * (Mb(starts[i]) - my);
+            sxx += dx * dx;
+        }
+        return sxx > 0 ? sxy / sxx * 60.0 : 0;
     }
 
     static double Mb(SoakSample s) => Math.Round(s.ManagedBytes / (1024.0 * 1024.0), 2);

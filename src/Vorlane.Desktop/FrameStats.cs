@@ -52,6 +52,8 @@ internal sealed class FrameStats
             string.Create(c, $"first_frame_ms={firstFrameMs:F0}"),
             // The peak resident size of the whole run, as the kernel counts it (VmHWM).
             string.Create(c, $"peak_rss_mb={Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1}"),
+            // How much of that the managed heap holds at exit, to tell it from the native share.
+            string.Create(c, $"gc_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F1}"),
         };
         File.WriteAllLines(path, lines);
     }

@@ -18,6 +18,7 @@ public sealed class BotCaution
     const float RangeMargin = 1.5f;
     const float FloorBand = 4.5f;
     const int RethinkFrames = 15;
+    const float TooNear = 5.5f;
 
     readonly List<Vector3> eyes = new();
     readonly NavPath path = new();
@@ -134,8 +135,45 @@ public sealed class BotCaution
         return best;
     }
 
-    /// <summary>With nowhere out of view, the reachable spot farthest from the enemy.</summary>
-    Vector3? Farthest(BotLevel level, LurkerAIController enemy, Vector3 here)
+    /// <summary>
+    /// Hunted with nowhere safe to run: at least away from the enemy rather than on with the
+    /// errand; true when it took the frame.
+    /// </summary>
+    public bool Evade(BotLevel level, IReadOnlyList<Vector3> knownSpots)
+    {
+        var enemy = level.Game.lurkerAIController;
+        if (!enemy.IsAlive() || !enemy.isFind) return false;
+        var here = level.Player.Transform.Position;
+        if (Vector3.Distance(enemy.Transform.Position, here) > enemy.rangeCheck + 4f) return false;
+        if (refuge is not { } r || Flat(r - here).Length() < 0.5f || ++frames % RethinkFrames == 0)
+        {
+            candidates.Clear();
+            foreach (var s in knownSpots)
+                if (Flat(s - here).Length() < 12f && MathF.Abs(s.Y - here.Y) < 1f) candidates.Add(s);
+            AddRings(level, here);
+            refuge = Farthest(level, enemy, here, 1.5f) ?? Farthest(level, enemy, here, 0.9f) ?? refuge;
+        }
+        // Cornered: waiting where it stands still beats walking on into the enemy's arms.
+        if (refuge is { } to) level.Pilot.WalkTo(to, 0.3f);
+        else level.Pilot.Halt();
+        Holding = true;
+        return true;
+    }
+
+    void AddRings(BotLevel level, Vector3 here)
+    {
+        var nav = level.Game.World.Navigation;
+        for (int ring = 1; ring <= 4; ring++)
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.PI / 6f;
+                var probe = here + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (ring * 1.5f);
+                if (nav.SamplePosition(probe, 0.6f, out var p)) candidates.Add(p);
+            }
+    }
+
+    /// <summary>With nowhere out of view, the reachable spot farthest from the enemy whose way keeps clear of it.</summary>
+    Vector3? Farthest(BotLevel level, LurkerAIController enemy, Vector3 here, float clearance = 1.5f)
     {
         var nav = level.Game.World.Navigation;
         Vector3? best = null;
@@ -144,7 +182,7 @@ public sealed class BotCaution
         {
             float d = Flat(enemy.Transform.Position - c).Length();
             if (d <= bestDistance) continue;
-            if (!nav.CalculatePath(here, c, path) || path.Status != NavPathStatus.Complete) continue;
+            if (!nav.CalculatePath(here, c, path) || path.Status != NavPathStatus.Complete || PassesNear(enemy.Transform.Position, clearance)) continue;
             best = c;
             bestDistance = d;
         }
@@ -199,9 +237,13 @@ public sealed class BotCaution
         if (budget > 0f) eyes.Add(from + lift);
     }
 
-    /// <summary>Whether any of the enemy's eyes would see the player standing there.</summary>
-    bool Exposed(BotLevel level, LurkerAIController enemy, Vector3 feet)
+    /// <summary>
+    /// Whether any of the enemy's eyes would see the player standing there, or the enemy is so
+    /// near that its next walk, which no one can foretell, may bring it into view at once.
+    /// </summary>
+    bool Exposed(BotLevel level, LurkerAIController enemy, Vector3 feet, bool nearCounts = true)
     {
+        if (nearCounts && Near(level, enemy, feet)) return true;
         var head = feet + new Vector3(0f, level.Player.posCheck.Y, 0f);
         int blockers = enemy.layerCheck & ~level.Player.SceneObject.LayerMaskBit;
         float range = enemy.rangeCheck + RangeMargin;
@@ -233,13 +275,7 @@ public sealed class BotCaution
         candidates.Clear();
         foreach (var s in knownSpots)
             if (Flat(s - here).Length() < 10f && MathF.Abs(s.Y - here.Y) < 1f) candidates.Add(s);
-        for (int ring = 1; ring <= 4; ring++)
-            for (int k = 0; k < 12; k++)
-            {
-                float a = k * MathF.PI / 6f;
-                var probe = here + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (ring * 1.5f);
-                if (nav.SamplePosition(probe, 0.6f, out var p)) candidates.Add(p);
-            }
+        AddRings(level, here);
         Vector3? best = null;
         float bestLength = float.PositiveInfinity;
         foreach (var c in candidates)
@@ -253,6 +289,27 @@ public sealed class BotCaution
         return best;
     }
 
+    /// <summary>A short walk for the enemy, through no door it cannot open.</summary>
+    bool Near(BotLevel level, LurkerAIController enemy, Vector3 feet)
+    {
+        var at = enemy.Transform.Position;
+        if (Flat(at - feet).Length() >= TooNear || MathF.Abs(at.Y - feet.Y) >= 2f) return false;
+        var world = level.Game.World;
+        if (!world.Navigation.CalculatePath(at, feet, nearWay) || nearWay.Status != NavPathStatus.Complete || nearWay.Length > TooNear + 2f) return false;
+        for (int i = 1; i < nearWay.CornerCount; i++)
+        {
+            var d = nearWay[i] - nearWay[i - 1];
+            float length = d.Length();
+            if (length < 1e-3f) continue;
+            var from = nearWay[i - 1] + new Vector3(0f, 1f, 0f) - d / length * 0.3f;
+            if (world.Physics.Raycast(from, d / length, out var hit, length + 0.6f, enemy.layerDoorCheck)
+                && BotMap.DoorOf(hit.Transform) is { _isOpen: false } door && door._isLockWithKey && !door._isUnlocked) return false;
+        }
+        return true;
+    }
+
+    readonly NavPath nearWay = new();
+
     bool WayExposed(BotLevel level, LurkerAIController enemy)
     {
         for (int i = 1; i < path.CornerCount; i++)
@@ -261,8 +318,16 @@ public sealed class BotCaution
             var b = path[i];
             float length = Vector3.Distance(a, b);
             for (float t = 0.5f; t < length; t += 0.5f)
-                if (Exposed(level, enemy, Vector3.Lerp(a, b, t / length))) return true;
+                if (Exposed(level, enemy, Vector3.Lerp(a, b, t / length), nearCounts: false)) return true;
         }
+        return false;
+    }
+
+    bool PassesNear(Vector3 enemy, float clearance)
+    {
+        var at = new Vector3(enemy.X, 0f, enemy.Z);
+        for (int i = 1; i < path.CornerCount; i++)
+            if (BotGeometry.DistanceToSegment(at, new Vector3(path[i - 1].X, 0f, path[i - 1].Z), new Vector3(path[i].X, 0f, path[i].Z)) < clearance) return true;
         return false;
     }
 

@@ -16,7 +16,7 @@ public sealed class BotEscape
     const int MaxSpots = 48;
     const float HuntedWithin = 14f;
     const float SightMargin = 2.5f;
-    const float KeepClearOfPath = 2.5f;
+    const float KeepClearOfPath = 2f;
 
     const float PlayerSpeed = 1.5f;
 
@@ -105,8 +105,7 @@ public sealed class BotEscape
     // how a hunted bot gets caught).
     Vector3? Choose(World world, Vector3 from, Vector3 enemy, Vector3 eye, float enemySpeed)
     {
-        Vector3? best = null;
-        float bestScore = float.NegativeInfinity;
+        ranked.Clear();
         foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
         {
             foreach (var spot in list)
@@ -115,18 +114,60 @@ public sealed class BotEscape
                 if (Flat(spot - enemy).Length() < Flat(from - enemy).Length() + 2f || Vector3.Distance(spot, from) < 3f) continue;
                 if (!world.Navigation.CalculatePath(enemy, spot, path) || path.Status != NavPathStatus.Complete) continue;
                 float chase = path.Length;
-                if (chase <= bestScore) continue;
                 if (!world.Navigation.CalculatePath(from, spot, path) || path.Status != NavPathStatus.Complete) continue;
                 if (PassesBy(enemy) || Overtaken(enemy, enemySpeed)) continue;
                 float run = path.Length;
                 if (run / PlayerSpeed + 1f > chase / MathF.Max(0.1f, enemySpeed)) continue;
                 float score = chase - 0.3f * run + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 8f);
-                if (score <= bestScore) continue;
-                best = spot;
-                bestScore = score;
+                ranked.Add((score, spot, run));
             }
         }
-        return best;
+        if (ranked.Count == 0) return null;
+        ranked.Sort((x, y) => y.Score.CompareTo(x.Score));
+        // A spot in a room with no other way out is a trap once the enemy follows the bot in:
+        // of the best few, the first from which the bot could run on past where the enemy then is.
+        for (int i = 0; i < ranked.Count && i < Lookahead; i++)
+        {
+            var (_, spot, run) = ranked[i];
+            if (!world.Navigation.CalculatePath(enemy, spot, path)) continue;
+            var follower = Along(run / PlayerSpeed * enemySpeed);
+            if (WayOn(world, spot, follower)) return spot;
+        }
+        return ranked[0].Spot;
+    }
+
+    const int Lookahead = 8;
+    readonly List<(float Score, Vector3 Spot, float Run)> ranked = new();
+    readonly NavPath onward = new();
+
+    /// <summary>The point that far along the current path.</summary>
+    Vector3 Along(float distance)
+    {
+        for (int i = 1; i < path.CornerCount; i++)
+        {
+            float leg = Vector3.Distance(path[i - 1], path[i]);
+            if (distance <= leg) return Vector3.Lerp(path[i - 1], path[i], leg < 1e-4f ? 0f : distance / leg);
+            distance -= leg;
+        }
+        return path.CornerCount > 0 ? path[path.CornerCount - 1] : default;
+    }
+
+    /// <summary>Whether from the spot some other known spot lies farther on, by a way that keeps clear of the follower.</summary>
+    bool WayOn(World world, Vector3 spot, Vector3 follower)
+    {
+        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
+        {
+            foreach (var next in list)
+            {
+                if (Vector3.Distance(next, spot) < 4f || Flat(next - follower).Length() < Flat(spot - follower).Length() + 3f) continue;
+                if (!world.Navigation.CalculatePath(spot, next, onward) || onward.Status != NavPathStatus.Complete) continue;
+                bool clear = true;
+                for (int i = 1; i < onward.CornerCount && clear; i++)
+                    clear = BotGeometry.DistanceToSegment(Level(follower), Level(onward[i - 1]), Level(onward[i])) >= KeepClearOfPath;
+                if (clear) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The walkable points beside everything tagged for the player's action.</summary>

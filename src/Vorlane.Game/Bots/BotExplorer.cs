@@ -120,6 +120,12 @@ public sealed class BotExplorer
             resume.Clear();
             return true;
         }
+        if (Escapes && caution.Evade(level, escape.Known(World)))
+        {
+            errand = null;
+            resume.Clear();
+            return true;
+        }
         if (Escapes && errand is not null && caution.Step(level, escape.Known(World))) return true;
         errand ??= NextErrand(level);
         if (errand is null)
