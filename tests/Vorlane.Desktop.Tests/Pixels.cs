@@ -18,31 +18,21 @@ internal readonly record struct Area(int X0, int Y0, int X1, int Y1)
     }
 
     /// <summary>The share of pixels that differ clearly between two pictures of the same size.</summary>
-    public double Changed(PngReader a, PngReader b)
-    {
-        int n = 0;
-        for (int y = Y0; y < Y1; y++)
-            for (int x = X0; x < X1; x++)
-            {
-                var p = a[x, y];
-                var q = b[x, y];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) n++;
-            }
-        return n / (double)Size;
-    }
+    public double Changed(PngReader a, PngReader b) => Differences(a, b).Count(d => d > 30) / (double)Size;
 
     /// <summary>The mean difference, 0 to 255 a channel, between two pictures of the same size; for dark views.</summary>
-    public double Difference(PngReader a, PngReader b)
+    public double Difference(PngReader a, PngReader b) => Differences(a, b).Sum(d => (long)d) / 3.0 / Size;
+
+    /// <summary>Each pixel's summed channel difference between the two pictures.</summary>
+    IEnumerable<int> Differences(PngReader a, PngReader b)
     {
-        double sum = 0;
         for (int y = Y0; y < Y1; y++)
             for (int x = X0; x < X1; x++)
             {
                 var p = a[x, y];
                 var q = b[x, y];
-                sum += (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / 3.0;
+                yield return Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
             }
-        return sum / Size;
     }
 
     /// <summary>The mean brightness, 0 to 255, of the area.</summary>

@@ -4,7 +4,7 @@ namespace Vorlane.Desktop.Tests;
 
 /// <summary>
 /// The house played in the window through the controls a person uses (W A S D, a drag to look,
-/// E, Q, I): the start of the level, and the enemy's hunt with a revive. The level runs at the
+/// E, Q, I): the start of the level, the enemy's hunt with a revive, and the ritual with the ending. The level runs at the
 /// medium quality preset, which keeps these runs short on a virtual display. The pictures stay in
 /// window-shots/level-* next to the tests.
 /// </summary>
@@ -81,6 +81,30 @@ public sealed class WindowLevelTests(ITestOutputHelper output) : IDisposable
         var revived = run.Picture("28-revived.png");
         Assert.True(TopRightButtons.Share(revived, Area.Bright) > 0.01, "the revived level has no HUD");
         Assert.True(Area.Whole(revived).Changed(over, revived) > 0.5, "the revive did not leave the game-over panel");
+    }
+
+    /// <summary>
+    /// A walk from the study to the parlour would put the whole house between the start and the
+    /// ritual, so this run continues a stored one on easy in which the offerings, the body and the
+    /// altar candle are already held; the rest of the level is as the player left it.
+    /// </summary>
+    [Fact]
+    public void A_continued_run_completes_the_ritual_in_the_parlour_and_plays_the_ending_to_its_home_button()
+    {
+        if (!LevelReady()) return;
+        var run = WindowScript.Named("level-ritual");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", "level-ritual-progress.json"), Path.Combine(data, "prefs.json"));
+
+        if (run.Play(output, "level-ritual.txt", data, "--seed", "3", "--quality", "2") is not var (exit, log)) return;
+        Assert.True(exit == 0, $"exit code {exit}:\n{log}");
+
+        Assert.True(new Area(436, 420, 760, 490).Share(run.Picture("30-continue.png"), Area.Bright) > 0.01, "the start menu offers no Continue for the stored run");
+        Assert.True(TopRightButtons.Share(run.Picture("36-star.png"), Area.Bright) > 0.01, "the HUD is not up before the last step");
+        Assert.True(TopRightButtons.Share(run.Picture("37-ritual-done.png"), Area.Bright) < 0.002, "the HUD stays up once the ritual is whole");
+        Assert.True(new Area(200, 25, 1080, 70).Share(run.Picture("38-complete-story.png"), Area.Bright) > 0.02, "the ending types no story");
+        var home = run.Picture("39-complete-home.png");
+        Assert.True(new Area(445, 475, 835, 505).Share(home, Area.Reddish) > 0.05, "the ending has no last line");
+        Assert.True(new Area(500, 523, 780, 582).Share(home, Area.Bright) > 0.01, "the ending shows no home button");
     }
 
     public void Dispose()

@@ -74,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene; the caller has bound and cleared the target.</summary>
     public void Render(World world, Camera camera, int width, int height, float time)
     {
+        meshes.EndFrame();
         var scene = world.RenderScene;
         scene.UpdateHighlights();
         float aspect = (float)width / Math.Max(1, height);

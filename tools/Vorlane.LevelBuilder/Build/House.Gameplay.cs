@@ -69,6 +69,8 @@ public sealed partial class House
         n.With("HighlightEffect");
         Shapes.Box(n, "Sheet", V(0, 0.001f, 0), V(0.21f, 0.002f, 0.297f), P.Paper with { DoubleSided = true }, solid: false);
         Shapes.Box(n, "Writing", V(0, 0.0022f, 0.01f), V(0.16f, 0.0004f, 0.22f), new Mat(new Vorlane.Engine.Color(0.3f, 0.27f, 0.22f)), solid: false);
+        // Held up to be read, a page shows its underside to the eye: it is written on both sides.
+        Shapes.Box(n, "Writing back", V(0, -0.0002f, 0.01f), V(0.16f, 0.0004f, 0.22f), new Mat(new Vorlane.Engine.Color(0.3f, 0.27f, 0.22f)), solid: false);
         var label = n.Add("Label", V(0, 0.003f, 0));
         label.Rotation = V(90, 0, 0);
         label.With("Text").Set("Value", text).Set("FontSize", 14).Set("Color", new Vorlane.Engine.Color(0.2f, 0.16f, 0.12f));
