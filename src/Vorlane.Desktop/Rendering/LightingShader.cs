@@ -72,7 +72,7 @@ internal sealed class LightingShader : IDisposable
         out vec4 finalColor;
 
         #if LIGHTS > 0
-        void Lit(int i, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 spec)
+        void Lit(int i, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 shine)
         {
             vec3 toLight = lightPosRange[i].xyz - fragPosition;
             float distSq = max(dot(toLight, toLight), 1e-8);
@@ -88,7 +88,7 @@ internal sealed class LightingShader : IDisposable
         #ifdef SPECULAR
             float rl = max(dot(r, l), 0.0);
             float p2 = rl * rl, p4 = p2 * p2;
-            spec += radiance * (p4 * p4 * p4) * step(0.0, nl);
+            shine += radiance * (p4 * p4 * p4) * step(0.0, nl);
         #endif
         }
         #endif
@@ -106,13 +106,13 @@ internal sealed class LightingShader : IDisposable
             // Phong about the mirrored view ray: one reflection per pixel instead of a half
             // vector per light; exponent 12 matches the old Blinn lobe of 48. Unused parts fold away.
             vec3 r = reflect(-v, n);
-            vec3 spec = vec3(0.0);
+            vec3 shine = vec3(0.0);
         #if LIGHTS > 0
-            for (int i = 0; i < LIGHTS; i++) Lit(i, n, r, diffuse, spec);
+            for (int i = 0; i < LIGHTS; i++) Lit(i, n, r, diffuse, shine);
         #endif
             vec3 color = albedo * diffuse;
         #ifdef SPECULAR
-            color += spec * (specularStrength * fragColor.a);
+            color += shine * (specularStrength * fragColor.a);
         #endif
         #ifdef PIXEL_FOG
             float d = length(fragPosition - viewPos) * fogDensity;
