@@ -144,31 +144,6 @@ public sealed class BotCaution
         return best;
     }
 
-    /// <summary>
-    /// Hunted with nowhere safe to run: at least away from the enemy rather than on with the
-    /// errand; true when it took the frame.
-    /// </summary>
-    public bool Evade(BotLevel level, IReadOnlyList<Vector3> knownSpots)
-    {
-        var enemy = level.Game.lurkerAIController;
-        if (!enemy.IsAlive() || !enemy.isFind) return false;
-        var here = level.Player.Transform.Position;
-        if (Vector3.Distance(enemy.Transform.Position, here) > enemy.rangeCheck + 4f) return false;
-        if (refuge is not { } r || Flat(r - here).Length() < 0.5f || ++frames % RethinkFrames == 0)
-        {
-            candidates.Clear();
-            foreach (var s in knownSpots)
-                if (Flat(s - here).Length() < 12f && MathF.Abs(s.Y - here.Y) < 1f) candidates.Add(s);
-            AddRings(level, here);
-            refuge = Farthest(level, enemy, here, 1.5f) ?? Farthest(level, enemy, here, 0.9f) ?? refuge;
-        }
-        // Cornered: waiting where it stands still beats walking on into the enemy's arms.
-        if (refuge is { } to) level.Pilot.WalkTo(to, 0.3f);
-        else level.Pilot.Halt();
-        Holding = true;
-        return true;
-    }
-
     void AddRings(BotLevel level, Vector3 here)
     {
         var nav = level.Game.World.Navigation;

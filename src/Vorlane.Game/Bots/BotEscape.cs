@@ -1,73 +1,156 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Enemy;
+using Vorlane.Game.Player;
 
 namespace Vorlane.Game.Bots;
 
 /// <summary>
-/// Keeps a bot out of the enemy's hands: while the enemy hunts it (or comes too close) it runs to
-/// a spot it can reach before the enemy, far from it and out of its sight if possible, whose way
-/// there does not pass by it. The spots are where the bot has walked and the walkable points
-/// beside the level's interactive things.
+/// Keeps a bot out of the enemy's hands while the enemy hunts it: it plays the hunt forward
+/// (<see cref="BotChase"/>) for many ways it could run — to one spot, on through a second (round
+/// a loop of rooms, say), or to a hiding place to slip into once the pursuit is over — and runs
+/// the way whose hunt goes best. The spots are where the bot has walked, the walkable points
+/// beside the level's things and a few rings around it.
 /// </summary>
 public sealed class BotEscape
 {
     const int SampleFrames = 45;
     const int MaxSpots = 48;
     const float HuntedWithin = 14f;
-    const float SightMargin = 2.5f;
-    const float KeepClearOfPath = 2f;
-
-    const float PlayerSpeed = 1.5f;
-    /// <summary>Frames between second thoughts on where to run: the enemy homes on the bot, so yesterday's best spot may be a trap now.</summary>
+    const float KeepClearOfPath = 1.5f;
+    /// <summary>Frames between second thoughts on where to run: the enemy homes on the bot, so the best way a moment ago may be a trap now.</summary>
     const int RethinkFrames = 30;
+    const float MaxRun = 30f;
+    /// <summary>How much better another way must weigh before the bot leaves the one it runs: swapping every half second is how a hunted bot dithers in a corner.</summary>
+    const float KeepMargin = 3f;
+    /// <summary>First legs tried with a second leg after them.</summary>
+    const int FirstLegs = 6;
+    const int SecondLegsEach = 16;
 
+    readonly BotHands hands;
+    readonly BotScreen screen;
+    readonly BotChase chase = new();
     readonly List<Vector3> spots = new();
     readonly List<Vector3> landmarks = new();
+    readonly List<Vector3> hideouts = new();
+    readonly List<Vector3> rings = new();
     readonly List<Collider> colliders = new();
-    bool learned;
     readonly NavPath path = new();
-    Vector3? refuge;
+    readonly NavPath onward = new();
+    readonly List<Vector3> trial = new();
+    readonly List<(float Weight, Vector3 Spot)> firsts = new();
+    readonly List<Vector3> plan = new();
+    readonly List<Vector3> best = new();
+    bool planHides;
+    int leg;
+    bool learned;
     int frames;
 
-    /// <summary>True while the bot is running.</summary>
+    public BotEscape(BotHands hands, BotScreen screen)
+    {
+        this.hands = hands;
+        this.screen = screen;
+    }
+
+    /// <summary>True while the bot is running (or hiding from a hunt).</summary>
     public bool Fleeing { get; private set; }
 
     public void Forget()
     {
         spots.Clear();
         landmarks.Clear();
+        hideouts.Clear();
         learned = false;
-        refuge = null;
+        plan.Clear();
         Fleeing = false;
     }
 
-    /// <summary>One frame: remembers the way, and runs while in danger; true when it took the frame.</summary>
-    public bool Step(BotLevel level)
+    /// <summary>
+    /// One frame: remembers the way; runs while hunted, and while the enemy is about, steps out
+    /// of its way when the walk under way would bring the bot into its sight; true when it took the frame.
+    /// </summary>
+    public bool Step(BotLevel level, Vector3? goal = null)
     {
         var enemy = level.Game.lurkerAIController;
-        if (++frames % SampleFrames == 0) Remember(level.Player.Transform.Position);
-        if (!enemy.IsAlive() || !InDanger(level, enemy, Fleeing ? 2f : 0f))
-        {
-            if (Fleeing) level.Pilot.Halt();
-            Fleeing = false;
-            refuge = null;
-            return false;
-        }
-        Fleeing = true;
+        var here = level.Player.Transform.Position;
+        if (++frames % SampleFrames == 0) Remember(here);
+        if (!enemy.IsAlive()) return Stop(level);
+        bool hunted = Hunted(level, enemy, Fleeing ? 2f : 0f);
+        if (!hunted && !About(level, enemy)) return Stop(level);
         var world = level.Game.World;
-        if (!learned) Learn(world);
-        var at = enemy.Transform.Position;
-        if (refuge is null || level.Pilot.Stuck || frames % RethinkFrames == 0 || Flat(refuge.Value - level.Player.Transform.Position).Length() <= 0.5f)
-            refuge = Choose(world, level.Player.Transform.Position, at, enemy.pointRay.IsAlive() ? enemy.pointRay.Position : at,
-                enemy.fsm_Walk.navMeshAgent.IsAlive() ? enemy.fsm_Walk.navMeshAgent.Speed : 2f);
-        if (refuge is null)
+        if (!learned) Learn(world, level);
+        bool rethink = frames % RethinkFrames == 0;
+        if (level.Player.IsHidden)
         {
-            Fleeing = false;
-            return false;
+            if (!hunted && rethink && !hands.Tapping) ComeOutWhenSafe(level, enemy, here);
+            return Fleeing = true;
         }
-        level.Pilot.WalkTo(refuge.Value, 0.4f);
-        return true;
+        bool evade = hunted || Fleeing;
+        if (!hunted && rethink)
+        {
+            // Out of the enemy's way again (or never in it): back to the errand.
+            if (SafeToGoOn(level, here, goal)) return Stop(level);
+            evade = true;
+        }
+        if (!evade) return false;
+        if (!Fleeing || plan.Count == 0 || level.Pilot.Stuck || rethink) Rethink(level, enemy.Transform.Position, here);
+        Fleeing = plan.Count > 0;
+        if (Fleeing) Follow(level, enemy, here);
+        return Fleeing;
+    }
+
+    bool Stop(BotLevel level)
+    {
+        if (Fleeing) level.Pilot.Halt();
+        Fleeing = false;
+        plan.Clear();
+        return false;
+    }
+
+    /// <summary>Whether the walk to the goal (or the walk under way, or standing still) plays out without the enemy seeing the bot.</summary>
+    bool SafeToGoOn(BotLevel level, Vector3 here, Vector3? goal)
+    {
+        var world = level.Game.World;
+        if (goal is { } g && world.Navigation.SamplePosition(g, 1.5f, out var to) && Way(world, here, to, path)) Corners(path, trial, clear: true);
+        else if (Fleeing)
+        {
+            trial.Clear();
+            trial.Add(here);
+        }
+        else level.Pilot.Remaining(trial);
+        return chase.Weigh(level, trial, hide: false) >= BotChase.Safe;
+    }
+
+    /// <summary>Out of the hiding place once stepping out is safe and the enemy is not at hand.</summary>
+    void ComeOutWhenSafe(BotLevel level, LurkerAIController enemy, Vector3 here)
+    {
+        if (Vector3.Distance(enemy.Transform.Position, here) < 4f) return;
+        trial.Clear();
+        trial.Add(here);
+        if (chase.Weigh(level, trial, hide: false) < BotChase.Safe) return;
+        if (BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is not { } button) return;
+        hands.Tap(button);
+        plan.Clear();
+        Fleeing = false;
+    }
+
+    /// <summary>The enemy is on this floor and near enough to matter.</summary>
+    static bool About(BotLevel level, LurkerAIController enemy)
+    {
+        var at = enemy.Transform.Position;
+        var here = level.Player.Transform.Position;
+        return MathF.Abs(at.Y - here.Y) <= 4.5f && Vector3.Distance(at, here) < AboutWithin;
+    }
+
+    const float AboutWithin = 16f;
+
+    void Follow(BotLevel level, LurkerAIController enemy, Vector3 here)
+    {
+        while (leg < plan.Count - 1 && Flat(plan[leg] - here).Length() <= 0.5f) leg++;
+        if (!level.Pilot.WalkTo(plan[leg], leg == plan.Count - 1 && planHides ? 0.2f : 0.4f)) return;
+        if (!planHides || enemy.timeNow > 0f || hands.Tapping) return;
+        // At the hiding place with the pursuit over: in, out of its sight.
+        if (level.Player._tranHide is not null && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is { } hide) hands.Tap(hide);
     }
 
     readonly List<Vector3> known = new();
@@ -75,7 +158,6 @@ public sealed class BotEscape
     /// <summary>Where the bot has walked and the walkable points beside the level's things.</summary>
     public IReadOnlyList<Vector3> Known(World world)
     {
-        if (!learned) Learn(world);
         known.Clear();
         known.AddRange(spots);
         known.AddRange(landmarks);
@@ -84,14 +166,14 @@ public sealed class BotEscape
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    // Hunted, or in the open within a few steps of the enemy's sight range. Once running, the bot
-    // keeps running a little longer than it took to start.
-    static bool InDanger(BotLevel level, LurkerAIController enemy, float margin)
+    // Hunted within a few steps of the enemy's sight range; once running, the bot keeps running a
+    // little longer than it took to start. Out of its sight the bot keeps itself (see BotCaution).
+    static bool Hunted(BotLevel level, LurkerAIController enemy, float margin)
     {
-        float d = Vector3.Distance(enemy.Transform.Position, level.Player.Transform.Position);
-        if (MathF.Abs(enemy.Transform.Position.Y - level.Player.Transform.Position.Y) > 4.5f) return false;
-        // Out of its sight the bot keeps itself (see BotCaution); running is for when it hunts.
-        return enemy.isFind && d < HuntedWithin + margin;
+        var at = enemy.Transform.Position;
+        var here = level.Player.Transform.Position;
+        if (MathF.Abs(at.Y - here.Y) > 4.5f) return false;
+        return enemy.isFind && Vector3.Distance(at, here) < HuntedWithin + margin;
     }
 
     void Remember(Vector3 position)
@@ -102,46 +184,93 @@ public sealed class BotEscape
         spots.Add(position);
     }
 
-    // The spot where the bot, arriving, leaves the enemy farthest behind (by the ways both would
-    // walk), whose way there keeps clear of it. A room with no other way out is a trap once the
-    // enemy follows the bot in, so such a spot counts only while the enemy is far off; and not
-    // just a step away (dithering in a corner is how a hunted bot gets caught).
-    Vector3? Choose(World world, Vector3 from, Vector3 enemy, Vector3 eye, float enemySpeed)
+    /// <summary>Weighs the ways it could run and keeps the best, or the one it runs unless another is clearly better.</summary>
+    void Rethink(BotLevel level, Vector3 enemy, Vector3 here)
     {
-        ranked.Clear();
-        float pace = MathF.Max(0.1f, enemySpeed) / PlayerSpeed;
-        Rings(world, from);
-        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks, rings])
+        var world = level.Game.World;
+        float kept = float.NegativeInfinity;
+        if (plan.Count > 0 && !level.Pilot.Stuck && Remaining(world, here)) kept = chase.Weigh(level, trial, planHides);
+
+        // Standing still, out of sight, is often the best way of all.
+        trial.Clear();
+        trial.Add(here);
+        trial.Add(here);
+        float bestWeight = Keep(chase.Weigh(level, trial, hide: false));
+        bool bestHides = false;
+        Rings(world, here);
+        firsts.Clear();
+        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks, rings, hideouts])
         {
+            bool hide = list == hideouts;
             foreach (var spot in list)
             {
-                if (Vector3.Distance(spot, from) < 2.5f) continue;
-                if (!world.Navigation.CalculatePath(from, spot, path) || path.Status != NavPathStatus.Complete) continue;
-                if (PassesBy(enemy)) continue;
-                float run = path.Length;
-                if (!world.Navigation.CalculatePath(enemy, spot, path) || path.Status != NavPathStatus.Complete) continue;
-                float lead = path.Length - run * pace;
-                float score = lead + MathF.Min(run, 6f) * 0.2f + (InSight(world, eye, spot + new Vector3(0f, 1.4f, 0f)) ? 0f : 2f);
-                ranked.Add((score, spot, run));
+                if (!hide && Vector3.Distance(spot, here) < 2f) continue;
+                if (!Way(world, here, spot, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
+                Corners(path, trial, clear: true);
+                float weight = chase.Weigh(level, trial, hide);
+                if (!hide) Rank(weight, spot);
+                if (weight > bestWeight) (bestWeight, bestHides) = (Keep(weight), hide);
             }
         }
-        if (ranked.Count == 0) return null;
-        ranked.Sort((x, y) => y.Score.CompareTo(x.Score));
-        for (int i = 0; i < ranked.Count && i < Lookahead; i++)
+        // On through a second spot: round a loop of rooms, or into a hiding place beyond.
+        foreach (var (_, first) in firsts)
         {
-            var (_, spot, run) = ranked[i];
-            if (!world.Navigation.CalculatePath(enemy, spot, path)) continue;
-            if (path.Length - run * pace > FarLead) return spot;
-            var follower = Along(run * pace + 1f);
-            if (WayOn(world, spot, follower, pace)) return spot;
+            if (!Way(world, here, first, path)) continue;
+            float run = path.Length;
+            int stride = Math.Max(1, (landmarks.Count + hideouts.Count) / SecondLegsEach);
+            for (int i = 0; i < landmarks.Count + hideouts.Count; i += stride)
+            {
+                bool hide = i >= landmarks.Count;
+                var second = hide ? hideouts[i - landmarks.Count] : landmarks[i];
+                if (Vector3.Distance(second, first) < 3f) continue;
+                if (!Way(world, first, second, onward) || run + onward.Length > MaxRun) continue;
+                Corners(path, trial, clear: true);
+                Corners(onward, trial, clear: false);
+                float weight = chase.Weigh(level, trial, hide);
+                if (weight > bestWeight) (bestWeight, bestHides) = (Keep(weight), hide);
+            }
         }
-        return ranked[0].Spot;
+        if (bestWeight == float.NegativeInfinity || (kept > float.NegativeInfinity && kept >= bestWeight - KeepMargin)) return;
+        plan.Clear();
+        plan.AddRange(best);
+        planHides = bestHides;
+        leg = 1;
     }
 
-    /// <summary>Metres behind at which even a room with one door is safe enough: the hunt ends first.</summary>
-    const float FarLead = 12f;
-    const int Lookahead = 16;
-    readonly List<Vector3> rings = new();
+    /// <summary>Takes the trial just weighed as the best so far.</summary>
+    float Keep(float weight)
+    {
+        best.Clear();
+        best.AddRange(trial);
+        return weight;
+    }
+
+    void Rank(float weight, Vector3 spot)
+    {
+        if (firsts.Count == FirstLegs && weight <= firsts[^1].Weight) return;
+        if (firsts.Count == FirstLegs) firsts.RemoveAt(firsts.Count - 1);
+        int at = firsts.FindIndex(f => f.Weight < weight);
+        firsts.Insert(at < 0 ? firsts.Count : at, (weight, spot));
+    }
+
+    /// <summary>The rest of the plan from where the bot stands, into the trial.</summary>
+    bool Remaining(World world, Vector3 here)
+    {
+        if (!Way(world, here, plan[Math.Min(leg, plan.Count - 1)], path)) return false;
+        Corners(path, trial, clear: true);
+        for (int i = leg + 1; i < plan.Count; i++) trial.Add(plan[i]);
+        return true;
+    }
+
+    static bool Way(World world, Vector3 from, Vector3 to, NavPath into) =>
+        world.Navigation.CalculatePath(from, to, into) && into.Status == NavPathStatus.Complete;
+
+
+    static void Corners(NavPath from, List<Vector3> into, bool clear)
+    {
+        if (clear) into.Clear();
+        for (int i = clear ? 0 : 1; i < from.CornerCount; i++) into.Add(from[i]);
+    }
 
     void Rings(World world, Vector3 here)
     {
@@ -155,47 +284,8 @@ public sealed class BotEscape
             }
     }
 
-    readonly List<(float Score, Vector3 Spot, float Run)> ranked = new();
-    readonly NavPath onward = new();
-
-    /// <summary>The point that far along the current path.</summary>
-    Vector3 Along(float distance)
-    {
-        for (int i = 1; i < path.CornerCount; i++)
-        {
-            float leg = Vector3.Distance(path[i - 1], path[i]);
-            if (distance <= leg) return Vector3.Lerp(path[i - 1], path[i], leg < 1e-4f ? 0f : distance / leg);
-            distance -= leg;
-        }
-        return path.CornerCount > 0 ? path[path.CornerCount - 1] : default;
-    }
-
-    /// <summary>Whether from the spot some other known spot lies farther on, by a way that keeps clear of the follower and that the bot walks first.</summary>
-    bool WayOn(World world, Vector3 spot, Vector3 follower, float pace)
-    {
-        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks])
-        {
-            foreach (var next in list)
-            {
-                if (Vector3.Distance(next, spot) < 4f) continue;
-                if (!world.Navigation.CalculatePath(spot, next, onward) || onward.Status != NavPathStatus.Complete) continue;
-                bool clear = true;
-                for (int i = 1; i < onward.CornerCount && clear; i++)
-                    clear = BotGeometry.DistanceToSegment(Level(follower), Level(onward[i - 1]), Level(onward[i])) >= KeepClearOfPath;
-                if (!clear) continue;
-                // And the bot gets there ahead of the follower too: a way out past it is none.
-                float run = onward.Length;
-                if (world.Navigation.CalculatePath(follower, next, onward) && onward.Status == NavPathStatus.Complete
-                    && onward.Length - run * pace > OnwardLead) return true;
-            }
-        }
-        return false;
-    }
-
-    const float OnwardLead = 1.5f;
-
-    /// <summary>The walkable points beside everything tagged for the player's action.</summary>
-    void Learn(World world)
+    /// <summary>The walkable points beside everything tagged for the player's action, and where to stand to hide.</summary>
+    void Learn(World world, BotLevel level)
     {
         learned = true;
         colliders.Clear();
@@ -204,37 +294,25 @@ public sealed class BotEscape
         {
             if (c.SceneObject.CompareTag(SceneObject.Untagged) || c.IsTrigger) continue;
             if (!world.Navigation.SamplePosition(c.Transform.Position, 1.5f, out var p)) continue;
-            bool known = false;
-            foreach (var l in landmarks) known |= Vector3.DistanceSquared(l, p) < 1f;
-            if (!known) landmarks.Add(p);
+            bool seen = false;
+            foreach (var l in landmarks) seen |= Vector3.DistanceSquared(l, p) < 1f;
+            if (!seen) landmarks.Add(p);
         }
-    }
-
-    /// <summary>Nothing that blocks the enemy's view (walls by default) lies between its eye and the point.</summary>
-    static bool InSight(World world, Vector3 eye, Vector3 point, int blockers = 1)
-    {
-        var d = point - eye;
-        float length = d.Length();
-        return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, blockers);
+        var places = new List<HideScript>();
+        world.FindAll(places);
+        foreach (var place in places)
+        {
+            var spot = Core.TransformUltil.FindTransformRecursive(place.Transform, CharacterAction.NamePosHidden);
+            if (spot is null || !world.Navigation.CalculatePath(level.Player.Transform.Position, spot.Position, path)) continue;
+            if (path.Status == NavPathStatus.Complete && Flat(path.End - spot.Position).Length() < 1f) hideouts.Add(path.End);
+        }
     }
 
     // Measured flat: a flight of stairs above the enemy's head passes right by it.
-    bool PassesBy(Vector3 enemy)
+    static bool PassesBy(NavPath way, Vector3 enemy)
     {
-        for (int i = 1; i < path.CornerCount; i++)
-            if (BotGeometry.DistanceToSegment(Level(enemy), Level(path[i - 1]), Level(path[i])) < KeepClearOfPath) return true;
-        return false;
-    }
-
-    /// <summary>Whether the enemy, walking straight, would be at some corner of the way before the bot.</summary>
-    bool Overtaken(Vector3 enemy, float enemySpeed)
-    {
-        float run = 0f;
-        for (int i = 1; i < path.CornerCount; i++)
-        {
-            run += Vector3.Distance(path[i - 1], path[i]);
-            if (run / PlayerSpeed + 0.5f > Flat(path[i] - enemy).Length() / MathF.Max(0.1f, enemySpeed)) return true;
-        }
+        for (int i = 1; i < way.CornerCount; i++)
+            if (BotGeometry.DistanceToSegment(Level(enemy), Level(way[i - 1]), Level(way[i])) < KeepClearOfPath) return true;
         return false;
     }
 

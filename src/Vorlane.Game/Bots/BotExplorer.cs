@@ -18,10 +18,12 @@ public sealed class BotExplorer
     readonly BotMap map;
     readonly Stack<Transform> resume = new();
     readonly BotDialLock dialLock;
-    readonly BotEscape escape = new();
+    readonly BotEscape escape;
     readonly BotCaution caution;
     readonly BotBrain bot;
     BotErrand? errand;
+    /// <summary>Where the last errand was bound: the walk the bot would go back to after giving way to the enemy.</summary>
+    Vector3? goal;
 
     public BotExplorer(BotBrain bot)
     {
@@ -29,6 +31,7 @@ public sealed class BotExplorer
         map = new BotMap(bot.World);
         dialLock = new BotDialLock(bot.Hands, bot.Screen);
         caution = new BotCaution(bot.Hands, bot.Screen);
+        escape = new BotEscape(bot.Hands, bot.Screen);
     }
 
     BotHands Hands => bot.Hands;
@@ -85,6 +88,7 @@ public sealed class BotExplorer
         escape.Forget();
         caution.Forget();
         errand = null;
+        goal = null;
         resume.Clear();
     }
 
@@ -113,20 +117,16 @@ public sealed class BotExplorer
             return true;
         }
         if (BotPosture.StandWhenClear(level, Hands, Screen)) return true;
-        if (Escapes && escape.Step(level))
+        if (errand is not null) goal = errand.Target.Position;
+        if (Escapes && escape.Step(level, goal))
         {
-            if (errand is not null) Note("running from the enemy");
+            if (errand is not null) Note("keeping clear of the enemy");
             errand = null;
             resume.Clear();
             return true;
         }
-        if (Escapes && caution.Evade(level, escape.Known(World)))
-        {
-            errand = null;
-            resume.Clear();
-            return true;
-        }
-        if (Escapes && errand is not null && caution.Step(level, escape.Known(World))) return true;
+        // Hidden with the enemy gone from about: out again once it is well away.
+        if (Escapes && level.Player.IsHidden && caution.Step(level, escape.Known(World))) return true;
         errand ??= NextErrand(level);
         if (errand is null)
         {

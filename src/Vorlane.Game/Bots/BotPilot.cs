@@ -49,6 +49,15 @@ public sealed class BotPilot
     /// <summary>The corner the walk heads for now, or null when not walking a path.</summary>
     public Vector3? NextCorner => float.IsNaN(pathGoal.X) ? null : corner < path.CornerCount ? path[corner] : pathGoal;
 
+    /// <summary>The rest of the walk under way from where the body stands; just that spot when not walking.</summary>
+    public void Remaining(List<Vector3> into)
+    {
+        into.Clear();
+        into.Add(body.Position);
+        if (float.IsNaN(pathGoal.X)) return;
+        for (int i = corner; i < path.CornerCount; i++) into.Add(path[i]);
+    }
+
     /// <summary>Turns the view toward a point; true when it lies within the tolerance of the view centre.</summary>
     public bool AimAt(Vector3 point, float toleranceDegrees = 1.5f)
     {

@@ -19,6 +19,11 @@ public sealed partial class House
 
     // The flight: 16 steps of 0.2 m over 4.8 m, along the hall's north wall, rising east.
     public const float StairX0 = 10.2f, StairX1 = 15.0f, StairZ0 = 5.8f, StairZ1 = 6.9f;
+    /// <summary>
+    /// The stairwell opens this far south of the flight, so someone climbing close to its open
+    /// side does not knock their head on the landing's edge halfway up.
+    /// </summary>
+    public const float WellZ0 = StairZ0 - 0.3f;
 
     public static readonly RoomSpec[] Rooms =
     [
@@ -115,7 +120,7 @@ public sealed partial class House
 
     void Floors()
     {
-        var hole = (StairX0, StairX1, StairZ0, 7f);
+        var hole = (StairX0, StairX1, WellZ0, 7f);
         foreach (var r in Rooms)
         {
             bool landing = r.Name == "Landing";
@@ -203,9 +208,9 @@ public sealed partial class House
     {
         Geometry.Stairs(walkable, StairX0, StairZ0, StairZ1, 0, 16, 0.2f, 0.3f, P.FloorDark);
         var rails = shell.Add("Banister");
-        Shapes.Span(rails, "Rail", V(StairX0, Upper, StairZ0 - 0.05f), V(StairX1, Upper + 1f, StairZ0), P.DarkWood);
-        Shapes.Span(rails, "Rail", V(StairX0 - 0.05f, Upper, StairZ0), V(StairX0, Upper + 1f, StairZ1), P.DarkWood);
-        Shapes.Span(rails, "Handrail", V(StairX0, Upper + 1f, StairZ0 - 0.07f), V(StairX1, Upper + 1.05f, StairZ0 + 0.02f), P.MidWood, solid: false);
+        Shapes.Span(rails, "Rail", V(StairX0, Upper, WellZ0 - 0.05f), V(StairX1, Upper + 1f, WellZ0), P.DarkWood);
+        Shapes.Span(rails, "Rail", V(StairX0 - 0.05f, Upper, WellZ0), V(StairX0, Upper + 1f, StairZ1), P.DarkWood);
+        Shapes.Span(rails, "Handrail", V(StairX0, Upper + 1f, WellZ0 - 0.07f), V(StairX1, Upper + 1.05f, WellZ0 + 0.02f), P.MidWood, solid: false);
         // A banister beside the flight itself, climbing with it.
         for (int i = 1; i < 16; i += 2)
             Shapes.Box(rails, "Post", V(StairX0 + i * 0.3f + 0.15f, (i + 1) * 0.2f + 0.5f, StairZ0 + 0.03f), V(0.04f, 1f, 0.04f), P.DarkWood, solid: false);
