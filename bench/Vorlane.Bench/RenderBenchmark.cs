@@ -7,14 +7,17 @@ namespace Vorlane.Bench;
 /// Frames per second of the test room at 1280 x 720 with no frame cap, and managed bytes
 /// allocated per frame, measured inside the desktop executable (on the display, else under
 /// xvfb-run, where rendering is software). Simulation, painting and presenting are reported
-/// apart, since a virtual X server makes presenting slow.
+/// apart, since a virtual X server makes presenting slow. The same at the default quality for a
+/// house far busier than a level (some 2000 objects, 32 lamps), drawn by the bench itself
+/// through the desktop's window host.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     const int Frames = 600;
 
     public IReadOnlyList<string> Figures { get; } =
-        ["render_fps", "render_alloc_bytes", "render_sim_ms", "render_paint_ms", "render_present_ms", "render_fps_low"];
+        ["render_fps", "render_alloc_bytes", "render_sim_ms", "render_paint_ms", "render_present_ms", "render_fps_low",
+         "render_fps_heavy", "render_paint_ms_heavy", "render_alloc_bytes_heavy"];
 
     public void Run(TextWriter output)
     {
@@ -27,19 +30,31 @@ public sealed class RenderBenchmark : IBenchmark
         output.WriteLine($"render_present_ms: {high["present_ms"]} ms/frame");
         var low = Measure(quality: 0, output);
         if (low is not null) output.WriteLine($"render_fps_low: {low["fps"]} frames/s ({low["quality"]}, {low["width"]}x{low["height"]} target)");
+        var heavy = Measure(quality: null, output, HeavyRenderScene.Name);
+        if (heavy is null) return;
+        output.WriteLine($"render_fps_heavy: {heavy["fps"]} frames/s ({heavy["quality"]}, {heavy["width"]}x{heavy["height"]} target)");
+        output.WriteLine($"render_paint_ms_heavy: {heavy["paint_ms"]} ms/frame (present {heavy["present_ms"]} ms/frame)");
+        output.WriteLine($"render_alloc_bytes_heavy: {heavy["alloc_bytes_per_frame"]} bytes/frame");
     }
 
-    static Dictionary<string, string>? Measure(int? quality, TextWriter output)
+    /// <summary>The test room in the desktop executable, or a bench scene in a child of the bench.</summary>
+    static Dictionary<string, string>? Measure(int? quality, TextWriter output, string? benchScene = null)
     {
         var stats = Path.Combine(Path.GetTempPath(), $"vorlane-render-{Environment.ProcessId}-{quality}.txt");
         var data = Directory.CreateTempSubdirectory("vorlane-bench-").FullName;
-        var start = StartInfo(out var reason);
+        var start = StartInfo(benchScene is null ? "Vorlane.Desktop.dll" : "Vorlane.Bench.dll", out var reason);
         if (start is null)
         {
             output.WriteLine($"render_fps: skipped ({reason})");
             return null;
         }
-        foreach (var a in new[] { "--test-scene", "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
+        if (benchScene is null) start.ArgumentList.Add("--test-scene");
+        else
+        {
+            start.ArgumentList.Add(RenderChild.Flag);
+            start.ArgumentList.Add(benchScene);
+        }
+        foreach (var a in new[] { "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
             start.ArgumentList.Add(a);
         if (quality is { } q)
         {
@@ -79,10 +94,12 @@ public sealed class RenderBenchmark : IBenchmark
     }
 
     /// <summary>The desktop executable built beside the bench, on the display or under xvfb-run; null with the reason when neither works.</summary>
-    internal static ProcessStartInfo? StartInfo(out string reason)
+    internal static ProcessStartInfo? StartInfo(out string reason) => StartInfo("Vorlane.Desktop.dll", out reason);
+
+    internal static ProcessStartInfo? StartInfo(string assembly, out string reason)
     {
         reason = "";
-        var dll = Path.Combine(AppContext.BaseDirectory, "Vorlane.Desktop.dll");
+        var dll = Path.Combine(AppContext.BaseDirectory, assembly);
         if (!File.Exists(dll))
         {
             reason = $"{dll} is missing";

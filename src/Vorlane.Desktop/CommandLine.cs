@@ -19,6 +19,9 @@ public static class CommandLine
           --uncapped            no frame cap and no vertical sync
           --stats PATH          write frame timings to PATH at exit
           --script FILE         play a window script at a fixed 1/60 s step (commands below)
+          --ads FILE            ad network settings to use in place of the content's ads.json
+          --bot NAME            a bot plays through the controls at a fixed 1/60 s step: winner (the
+                                level to its end, then quits) or monkey (at random, until --frames)
           --help                this text
         script commands, one a line, # starts a comment; points on a 1280x720 screen:
 
@@ -59,6 +62,19 @@ public static class CommandLine
                     if (!TakeText(args, ref i, a, out var script, out error)) return false;
                     options = options with { ScriptPath = script };
                     break;
+                case "--ads":
+                    if (!TakeText(args, ref i, a, out var ads, out error)) return false;
+                    options = options with { AdsPath = ads };
+                    break;
+                case "--bot":
+                    if (!TakeText(args, ref i, a, out var bot, out error)) return false;
+                    if (Array.IndexOf(BotDriver.Names, bot) < 0)
+                    {
+                        error = $"--bot: no bot named '{bot}'; known: {string.Join(", ", BotDriver.Names)}.";
+                        return false;
+                    }
+                    options = options with { BotName = bot };
+                    break;
                 case "--stats":
                     if (!TakeText(args, ref i, a, out var stats, out error)) return false;
                     options = options with { StatsPath = stats };
@@ -88,6 +104,11 @@ public static class CommandLine
                     error = $"unknown option '{a}'.";
                     return false;
             }
+        }
+        if (options.BotName is not null && options.ScriptPath is not null)
+        {
+            error = "--bot and --script cannot be used together: both want the controls.";
+            return false;
         }
         if (options.TestScene && options.SceneName is not null)
         {

@@ -39,6 +39,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Keys and pad buttons that press on-screen buttons; the game renames them to its HUD's names.</summary>
     public KeyBindingMap Bindings { get; } = KeyBindingMap.CreateDefault();
 
+    /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
+    internal BotDriver? Bot { get; init; }
+
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
 
@@ -63,13 +66,19 @@ public sealed class DesktopHost : IDisposable
                 script.Advance(World);
                 shot = script.Screenshot ?? shot;
             }
+            if (Bot is not null) dt = BotDriver.FrameTime;
             if (!RunFrame(dt, shot)) exitCode = 1;
             if (script?.Error is { } scriptError)
             {
                 Console.Error.WriteLine($"Vorlane: {scriptError}");
                 exitCode = 1;
             }
-            if (lastFrame || script is { QuitRequested: true }) break;
+            if (lastFrame || script is { QuitRequested: true } || Bot is { Finished: true }) break;
+        }
+        if (Bot is { Finished: true })
+        {
+            Console.WriteLine(Bot.Summary);
+            if (Bot.Failed) exitCode = 1;
         }
         if (options.StatsPath is { } statsPath)
         {
@@ -108,6 +117,7 @@ public sealed class DesktopHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input!.Sample(World, (float)dt);
+        Bot?.BeforeFrame();
         World.BeginFrame(dt);
         audio?.Update();
         long t1 = Stopwatch.GetTimestamp();

@@ -28,6 +28,12 @@ public sealed record DesktopOptions
     /// <summary>A window script to play (keys, mouse, waits, screenshots) at a fixed frame step.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>Ad network settings read in place of the content's; for runs that need the ads to behave the same each time.</summary>
+    public string? AdsPath { get; init; }
+
+    /// <summary>A bot that plays at the controls (see <see cref="BotDriver.Names"/>); null for a person.</summary>
+    public string? BotName { get; init; }
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 

@@ -50,6 +50,10 @@ internal sealed class FrameStats
             string.Create(c, $"alloc_bytes_per_frame={(frames == 0 ? 0 : (double)allocBytes / frames):F1}"),
             string.Create(c, $"alloc_render_bytes_per_frame={(frames == 0 ? 0 : (double)allocPaintBytes / frames):F1}"),
             string.Create(c, $"first_frame_ms={firstFrameMs:F0}"),
+            // The peak resident size of the whole run, as the kernel counts it (VmHWM).
+            string.Create(c, $"peak_rss_mb={Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1}"),
+            // How much of that the managed heap holds at exit, to tell it from the native share.
+            string.Create(c, $"gc_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F1}"),
         };
         File.WriteAllLines(path, lines);
     }

@@ -40,8 +40,19 @@ public static class Program
             return 2;
         }
 
+        AdSettings? ads = null;
+        if (options.AdsPath is { } adsPath)
+        {
+            if (!AdSettingsOption.TryLoad(adsPath, log, out var read, out error))
+            {
+                Console.Error.WriteLine($"Vorlane: {error}");
+                return 2;
+            }
+            ads = read;
+        }
+
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
-        AttachPlatform(world, dataFolder);
+        AttachPlatform(world, dataFolder, openLinks: options.BotName is null, ads);
         if (!TryPrepare(world, out error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
@@ -57,7 +68,10 @@ public static class Program
 
         try
         {
-            using var host = new DesktopHost(world, options, script);
+            using var host = new DesktopHost(world, options, script)
+            {
+                Bot = options.BotName is { } bot ? BotDriver.Create(bot, world, options.Seed ?? 1) : null,
+            };
             var first = world.Scenes.Load(scene);
             if (first.Error is { } problem)
             {
@@ -105,11 +119,17 @@ public static class Program
         return false;
     }
 
-    /// <summary>The game's platform services with the window's display and the system's link opener.</summary>
-    static void AttachPlatform(World world, string dataFolder)
+    /// <summary>
+    /// The game's platform services with the window's display and the system's link opener; a
+    /// bot's presses of the rate button only log the link, or it would fill the screen with browsers.
+    /// The ad network runs on <paramref name="ads"/> when the command line named its settings.
+    /// </summary>
+    static void AttachPlatform(World world, string dataFolder, bool openLinks, AdSettings? ads)
     {
-        var local = PlatformServices.CreateLocal(world, dataFolder, new SystemUrlOpener(world.Log));
-        PlatformServices.Attach(world, new PlatformServices(local.Ads, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
+        IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : DesktopUrlOpener.LogOnly(world.Log);
+        var local = PlatformServices.CreateLocal(world, dataFolder, links);
+        var network = ads is null ? local.Ads : new LocalAdSdk(world, ads);
+        PlatformServices.Attach(world, new PlatformServices(network, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
         // A daily reminder only fires while the game runs; checking twice a minute is plenty.
         local.Notifications.StartPolling(TimeSpan.FromSeconds(30));
     }

@@ -133,17 +133,7 @@ public sealed class ActionFixture : IDisposable
     public bool Lit(SceneObject obj) => obj.GetComponent<HighlightEffect>()!.IsHighlighted;
 
     /// <summary>Steps frames until the condition holds, letting wall-clock timers fire; returns the real seconds it took.</summary>
-    public double StepUntilReal(Func<bool> condition, double timeoutSeconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("Condition not met in time.");
-            Thread.Sleep(2);
-            T.Step();
-        }
-        return clock.Elapsed.TotalSeconds;
-    }
+    public double StepUntilReal(Func<bool> condition, double timeoutSeconds = 5) => T.StepUntilReal(condition, timeoutSeconds);
 
     public void Dispose()
     {

@@ -70,4 +70,25 @@ public sealed class ActionLookTests : IDisposable
         Assert.Null(f.ShownDescription);
         Assert.False(f.GetObj.ActiveSelf);
     }
+
+    [Fact]
+    public void A_blocking_layer_stops_the_look_without_being_looked_at()
+    {
+        f.Player._characterData._layerBlock = 1 << 0;
+        var key = f.Thing("Key", "Item", f.InView(1.5f));
+        var wall = f.Thing("Wall", "Untagged", f.InView());
+        wall.Layer = 0;
+
+        f.Look();
+        Assert.Null(f.Player._transDetect);
+        Assert.False(f.Lit(key));
+        Assert.False(f.Lit(wall));
+        Assert.Equal([false], f.Detects);
+
+        // The wall gone, the key behind it is in view.
+        wall.SetActive(false);
+        f.Look();
+        Assert.Same(key.Transform, f.Player._transDetect);
+        Assert.Equal([false, true], f.Detects);
+    }
 }

@@ -102,10 +102,13 @@ public sealed class ActionRitualTests : IDisposable
             Assert.False(f.Player.levelCondition.IsComplete);
             Assert.True(f.W.Control.ActiveSelf);
         }
+        Assert.False(f.W.Game.isEnd);
         Perform(d);
         Assert.True(f.Player.levelCondition.IsComplete);
         Assert.False(f.W.Control.ActiveSelf);
         Assert.False(f.Complete.ActiveSelf);
+        // The level has ended: the enemy stands down and quitting now does not store the run.
+        Assert.True(f.W.Game.isEnd);
     }
 
     [Fact]

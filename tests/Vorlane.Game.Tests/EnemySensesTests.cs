@@ -25,6 +25,20 @@ public class EnemySensesTests
         Assert.Equal(seen ? f.Player.Transform : null, f.Enemy.target);
     }
 
+    [Fact]
+    public void Once_the_level_has_ended_the_player_in_plain_view_is_not_hunted()
+    {
+        using var f = new EnemyFixture(floor: false);
+        f.AddEnemy(Vector3.Zero);
+        f.T.Step(); // the hub starts its level with isEnd cleared
+        f.Hub.isEnd = true;
+        f.PlacePlayer(new Vector3(0f, 0f, 4f));
+        f.T.Step(30);
+
+        Assert.Equal(0f, f.Enemy.timeNow);
+        Assert.Null(f.Enemy.target);
+    }
+
     [Theory]
     [InlineData(EnemyFixture.WallLayer, false)]
     [InlineData(EnemyFixture.InteractLayer, false)]

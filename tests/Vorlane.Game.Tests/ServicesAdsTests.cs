@@ -8,29 +8,11 @@ namespace Vorlane.Game.Tests;
 public class ServicesAdsTests
 {
     /// <summary>A provider that records interstitial attempts and shows one only when told it is loaded.</summary>
-    sealed class ScriptedAds : IAds
+    sealed class ScriptedAds : InterstitialOnlyAds
     {
-        public bool Loaded;
         public int Attempts;
-        public Action? Showing;
 
-        public void Init() { }
-        public void Request_Banner() { }
-        public void Request_Banner_Medium() { }
-        public void Request_Interstitials() { }
-        public void Request_Reward_Revive() { }
-        public void Request_Reward_Hint() { }
-        public void Func_Show_Banner() { }
-        public void Func_Hide_Banner() { }
-        public void Func_Show_Banner_Medium() { }
-        public void Func_Show_Banner_Medium(Vector2 pos) { }
-        public void Func_Hide_Banner_Medium() { }
-        public void Func_Show_Reward(bool isHint, Action? actionCallBack) { }
-        public bool Return_Inter_Ready() => Loaded;
-        public bool Return_Reward_Revive_Ready() => false;
-        public bool Return_Reward_Hint_Ready() => false;
-
-        public void Func_Show_Inter(Action? actionCallBack, bool isShow)
+        public override void Func_Show_Inter(Action? actionCallBack, bool isShow)
         {
             Attempts++;
             if (Loaded) Showing = actionCallBack;

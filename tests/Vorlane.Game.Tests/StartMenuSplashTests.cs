@@ -7,29 +7,11 @@ namespace Vorlane.Game.Tests;
 
 public class StartMenuSplashTests
 {
-    sealed class LateAds : IAds
+    sealed class LateAds : InterstitialOnlyAds
     {
-        public bool Loaded;
-        public Action? Showing;
         public int Shows;
 
-        public void Init() { }
-        public void Request_Banner() { }
-        public void Request_Banner_Medium() { }
-        public void Request_Interstitials() { }
-        public void Request_Reward_Revive() { }
-        public void Request_Reward_Hint() { }
-        public void Func_Show_Banner() { }
-        public void Func_Hide_Banner() { }
-        public void Func_Show_Banner_Medium() { }
-        public void Func_Show_Banner_Medium(Vector2 pos) { }
-        public void Func_Hide_Banner_Medium() { }
-        public void Func_Show_Reward(bool isHint, Action? actionCallBack) { }
-        public bool Return_Inter_Ready() => Loaded;
-        public bool Return_Reward_Revive_Ready() => false;
-        public bool Return_Reward_Hint_Ready() => false;
-
-        public void Func_Show_Inter(Action? actionCallBack, bool isShow)
+        public override void Func_Show_Inter(Action? actionCallBack, bool isShow)
         {
             Shows++;
             Loaded = false;

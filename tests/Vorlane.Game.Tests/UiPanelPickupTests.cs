@@ -68,4 +68,36 @@ public class UiPanelPickupTests
         Assert.Null(pickup.nowObjectShow);
         Assert.False(panel.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Night of the 3rd.\nThe key stays in my desk drawer.", null, "Night of the 3rd.\nThe key stays in my desk drawer.", "")]
+    [InlineData("", "3142", "", "3142")]
+    [InlineData("It forgets.", "It forgets.", "It forgets.", "")]
+    [InlineData("The numbers are:", "2411", "The numbers are:\n\n2411", "")]
+    [InlineData("", null, "", "")]
+    public void A_note_shows_its_writing_on_the_sheet_and_a_card_after_it_does_not(string words, string? label, string shownWords, string shownLabel)
+    {
+        using var f = new UiPanelFixture();
+        var note = f.Item("Note", ItemType.paper);
+        note._desscription = words;
+        if (label is not null)
+        {
+            var child = f.World.CreateDormant("Label");
+            child.Transform.SetParent(note.Transform, false);
+            child.AddComponent<Text>().Value = label;
+            f.World.Awaken(child);
+        }
+        f.Popup.Load_UI_GetObj(f.Canvas, null, "", note.SceneObject);
+        var panel = f.Popup.popup_GetObj!;
+        var pickup = UiPanelFixture.Panel<UIPopup_GetObj>(panel);
+        Assert.True(pickup.paperObj!.ActiveInHierarchy);
+        Assert.Equal(shownWords, pickup.textWords!.Value);
+        Assert.Equal(shownLabel, pickup.textLabel!.Value);
+        Assert.Equal(TextFace.Hand, pickup.textWords.Face);
+
+        UiPanelFixture.Press(panel, "m_Btn_Action");
+        PickUp(f, "Key");
+        Assert.False(pickup.paperObj.ActiveSelf);
+        Assert.True(pickup.bgObj!.ActiveSelf);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vorlane.Engine;
 
 namespace Vorlane.Testing;
@@ -53,6 +54,19 @@ public sealed class TestWorld : IDisposable
 
     /// <summary>Runs frames of the given length (default 1/60 s).</summary>
     public void Step(int frames = 1, double dt = Frame) => Host.Step(frames, dt);
+
+    /// <summary>Steps frames until the condition holds, letting wall-clock timers fire; returns the real seconds it took.</summary>
+    public double StepUntilReal(Func<bool> condition, double timeoutSeconds = 5)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("Condition not met in time.");
+            Thread.Sleep(2);
+            Step();
+        }
+        return clock.Elapsed.TotalSeconds;
+    }
 
     /// <summary>Runs frames until at least the given real seconds have passed.</summary>
     public void RunFor(double seconds, double dt = Frame)

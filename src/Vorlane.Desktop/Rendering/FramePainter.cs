@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Vorlane.Engine;
-using Color = Raylib_cs.Color;
 
 namespace Vorlane.Desktop;
 
@@ -44,7 +43,7 @@ internal sealed class FramePainter : IDisposable
         if (camera is not null) scene.Render(world, camera, w, h, realTime);
         Raylib.EndTextureMode();
 
-        Raylib.ClearBackground(Color.Black);
+        // No clear of the window: the picture is stretched over all of it.
         target.Present(screenW, screenH, settings.Quality.AntiAliasing == AntiAliasing.Fxaa ? post : null);
         ui.Draw(world, screenW, screenH);
     }

@@ -3,7 +3,7 @@ using Vorlane.Engine;
 
 namespace Vorlane.Desktop;
 
-/// <summary>Skips renderers whose bounding sphere lies wholly outside the camera's view.</summary>
+/// <summary>Skips what lies wholly outside the camera's view, by bounding sphere.</summary>
 internal sealed class Frustum
 {
     Matrix4x4 view;
@@ -23,11 +23,23 @@ internal sealed class Frustum
 
     public bool Contains(Engine.Mesh mesh, Transform transform)
     {
+        var (centre, radius) = WorldSphere(mesh, transform);
+        return ContainsSphere(centre, radius);
+    }
+
+    /// <summary>The sphere around a mesh placed by a transform, in world space.</summary>
+    public static (Vector3 Centre, float Radius) WorldSphere(Engine.Mesh mesh, Transform transform)
+    {
         var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
         var scale = transform.LossyScale;
         float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * maxScale;
-        var p = Vector3.Transform(Vector3.Transform(centre, transform.LocalToWorld), view);
+        return (Vector3.Transform(centre, transform.LocalToWorld), radius);
+    }
+
+    public bool ContainsSphere(Vector3 centre, float radius)
+    {
+        var p = Vector3.Transform(centre, view);
         if (p.Z + radius < near || p.Z - radius > far) return false;
         // Inward normals of the four side planes through the eye, in view space.
         if (-side.X * p.X + side.Y * p.Z < -radius) return false;

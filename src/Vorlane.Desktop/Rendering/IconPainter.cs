@@ -13,6 +13,7 @@ internal sealed class IconPainter(SceneRenderer scene) : IDisposable
 {
     readonly List<IconRequest> requests = new();
     readonly List<MeshRenderer> renderers = new();
+    readonly List<Light> stageLights = new(1);
     World? stageWorld;
     Engine.Camera? stageCamera;
     Light? stageLight;
@@ -55,9 +56,9 @@ internal sealed class IconPainter(SceneRenderer scene) : IDisposable
         var light = StageLight(world);
         light.Transform.Position = camera.Transform.Position + new Vector3(0.3f, 0.6f, 0f) * radius;
         light.Range = radius * 12f + 2f;
-        scene.Lighting.SetLight(0, light, light.Intensity);
-        scene.Lighting.CommitLights(1);
-        scene.RenderOnly(world, renderers, camera, request.Size, request.Size);
+        stageLights.Clear();
+        stageLights.Add(light);
+        scene.RenderOnly(world, renderers, stageLights, camera, request.Size, request.Size);
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(rt.Texture);

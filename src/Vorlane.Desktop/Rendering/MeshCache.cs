@@ -7,7 +7,9 @@ namespace Vorlane.Desktop;
 
 /// <summary>
 /// Meshes on the graphics card: each engine mesh is uploaded once and again only when its
-/// version changes; the built-in shapes are made and uploaded on first use.
+/// version changes; the built-in shapes are made and uploaded on first use. A mesh not drawn for
+/// half a minute is let go, so the meshes of scenes left behind do not pile up on the card (and,
+/// under a software renderer, in the process) across scene changes.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -15,10 +17,16 @@ internal sealed class MeshCache : IDisposable
     {
         public GpuMesh Gpu;
         public int Version;
+        public int LastUsed;
     }
+
+    const int SweepEvery = 600;
+    const int KeepUnused = 1800;
 
     readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
     readonly EngineMesh[] builtIn = new EngineMesh[4];
+    readonly List<EngineMesh> stale = new();
+    int frame;
 
     public int Count => uploaded.Count;
 
@@ -36,15 +44,36 @@ internal sealed class MeshCache : IDisposable
     {
         if (uploaded.TryGetValue(mesh, out var entry))
         {
+            entry.LastUsed = frame;
             if (entry.Version == mesh.Version) return entry.Gpu;
-            Raylib.UnloadMesh(entry.Gpu);
+            Unload(entry.Gpu);
             entry.Gpu = Upload(mesh);
             entry.Version = mesh.Version;
             return entry.Gpu;
         }
-        entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+        entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version, LastUsed = frame };
         uploaded.Add(mesh, entry);
         return entry.Gpu;
+    }
+
+    /// <summary>Counts a drawn frame; now and then unloads the meshes nothing has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEvery != 0) return;
+        foreach (var (mesh, entry) in uploaded)
+            if (frame - entry.LastUsed > KeepUnused && Array.IndexOf(builtIn, mesh) < 0) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            Unload(uploaded[mesh].Gpu);
+            uploaded.Remove(mesh);
+        }
+        stale.Clear();
+    }
+
+    static void Unload(GpuMesh gpu)
+    {
+        if (gpu.VertexCount > 0 && gpu.TriangleCount > 0) Raylib.UnloadMesh(gpu);
     }
 
     static GpuMesh Upload(EngineMesh mesh)
@@ -66,8 +95,7 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in uploaded.Values)
-            if (entry.Gpu.VertexCount > 0 && entry.Gpu.TriangleCount > 0) Raylib.UnloadMesh(entry.Gpu);
+        foreach (var entry in uploaded.Values) Unload(entry.Gpu);
         uploaded.Clear();
     }
 }

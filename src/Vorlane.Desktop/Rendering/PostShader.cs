@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Vorlane.Desktop;
@@ -25,51 +24,62 @@ internal sealed class PostShader : IDisposable
         }
         """;
 
+    // A software rasteriser runs both sides of every branch and pays most for filtered reads,
+    // so the pass reads the pixel and its four neighbours unfiltered and, on an edge, blends the
+    // pixel with the two neighbours that lie along it. Only a scaled picture reads its centre
+    // filtered.
     const string Fragment = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texelSize;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 c = texture(texture0, uv).rgb;
-            float lc = luma(c);
-            float ln = luma(texture(texture0, uv + vec2(0.0, -texelSize.y)).rgb);
-            float ls = luma(texture(texture0, uv + vec2(0.0, texelSize.y)).rgb);
-            float le = luma(texture(texture0, uv + vec2(texelSize.x, 0.0)).rgb);
-            float lw = luma(texture(texture0, uv + vec2(-texelSize.x, 0.0)).rgb);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord * vec2(last + 1)), ivec2(0), last);
+        #ifdef SCALED
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+        #else
+            vec3 c = texelFetch(texture0, p, 0).rgb;
+        #endif
+            vec3 n = texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb;
+            vec3 s = texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb;
+            vec3 e = texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb;
+            vec3 w = texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb;
+            float lc = luma(c), ln = luma(n), ls = luma(s), le = luma(e), lw = luma(w);
             float lo = min(lc, min(min(ln, ls), min(le, lw)));
             float hi = max(lc, max(max(ln, ls), max(le, lw)));
-            float contrast = hi - lo;
-            if (contrast < max(0.03, hi * 0.12)) { finalColor = vec4(c, 1.0) * fragColor; return; }
-            // The edge runs across the stronger gradient; sample along it.
-            vec2 dir = vec2(ln - ls, le - lw);
-            float len = max(length(dir), 0.0001);
-            dir = clamp(dir / len * 1.5, vec2(-2.0), vec2(2.0)) * texelSize;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * 0.33).rgb + texture(texture0, uv + dir * 0.33).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir).rgb + texture(texture0, uv + dir).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0) * fragColor;
+            float edge = step(max(0.03, hi * 0.12), hi - lo);
+            // Brightness changing more from top to bottom means the edge runs left to right.
+            vec3 along = abs(ln - ls) >= abs(le - lw) ? e + w : n + s;
+            finalColor = vec4(mix(c, 0.25 * along, 0.5 * edge), 1.0) * fragColor;
         }
         """;
 
-    readonly int locTexel;
+    readonly Shader exact;
+    readonly Shader scaled;
 
     public PostShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The post shader did not compile; see the log above.");
-        locTexel = Raylib.GetShaderLocation(Shader, "texelSize");
+        exact = Load("");
+        scaled = Load("#define SCALED\n");
     }
 
-    public Shader Shader { get; }
+    static Shader Load(string defines)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + defines + Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The post shader did not compile; see the log above.");
+        return shader;
+    }
 
-    public void SetSource(int width, int height) =>
-        Raylib.SetShaderValue(Shader, locTexel, new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)), ShaderUniformDataType.Vec2);
+    /// <summary>The pass for a picture of the given size drawn over a window of the given size.</summary>
+    public Shader For(int width, int height, int screenWidth, int screenHeight) =>
+        width == screenWidth && height == screenHeight ? exact : scaled;
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(exact);
+        Raylib.UnloadShader(scaled);
+    }
 }

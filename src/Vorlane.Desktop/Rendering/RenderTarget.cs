@@ -10,6 +10,7 @@ namespace Vorlane.Desktop;
 internal sealed class RenderTarget : IDisposable
 {
     RenderTexture2D texture;
+    TextureFilter filter;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -22,7 +23,8 @@ internal sealed class RenderTarget : IDisposable
         if (width == Width && height == Height && texture.Id != 0) return;
         if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
         texture = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        filter = TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(texture.Texture, filter);
         Raylib.SetTextureWrap(texture.Texture, TextureWrap.Clamp);
         Width = width;
         Height = height;
@@ -33,13 +35,18 @@ internal sealed class RenderTarget : IDisposable
     {
         var source = new Rectangle(0, 0, Width, -Height);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
-        if (post is not null)
-        {
-            post.SetSource(Width, Height);
-            Raylib.BeginShaderMode(post.Shader);
-        }
+        // Pixel for pixel, filtering changes nothing and costs a software rasteriser dearly.
+        UseFilter(Width == screenWidth && Height == screenHeight ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (post is not null) Raylib.BeginShaderMode(post.For(Width, Height, screenWidth, screenHeight));
         Raylib.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         if (post is not null) Raylib.EndShaderMode();
+    }
+
+    void UseFilter(TextureFilter wanted)
+    {
+        if (wanted == filter) return;
+        filter = wanted;
+        Raylib.SetTextureFilter(texture.Texture, wanted);
     }
 
     public void Dispose()

@@ -8,47 +8,73 @@ namespace Vorlane.Desktop;
 
 /// <summary>
 /// Draws the world's mesh renderers as one camera sees them into the bound render target:
-/// the nearest lights of the frame, opaque surfaces, highlight outlines, then see-through
-/// surfaces. Everything it needs per frame is cached; a steady frame allocates nothing.
+/// still opaque parts merged into batches, the depth of everything opaque, then the opaque
+/// surfaces lit by their own nearest lamps, highlight outlines, then see-through surfaces.
+/// Everything it needs per frame is cached; a steady frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     const int CullFront = 0;
     const int CullBack = 1;
+    // raylib binds vertexColor to this attribute location in every program it loads.
+    const int VertexColorLocation = 3;
+
+    /// <summary>One thing to draw this frame: a renderer on its own or a batch, with its bounding sphere.</summary>
+    struct Item
+    {
+        public MeshRenderer? Renderer;
+        public MeshBatch? Batch;
+        public Vector3 Centre;
+        public float Radius;
+    }
 
     readonly LightingShader lighting = new();
     readonly OutlineShader outline = new();
+    readonly DepthShader depth = new();
     readonly MeshCache meshes = new();
     readonly TextureCache textures;
-    readonly Light[] chosen = new Light[QualityPreset.LightLimit];
-    readonly float[] chosenScore = new float[QualityPreset.LightLimit];
-    readonly List<MeshRenderer> seeThrough = new();
-    MeshRenderer[] opaque = new MeshRenderer[256];
+    readonly StaticBatcher batcher;
+    readonly FrameLights lights = new();
+    readonly int[] chosen = new int[QualityPreset.LightLimit];
+    readonly List<MeshRenderer> single = new();
+    readonly List<Item> seeThrough = new();
+    Item[] opaque = new Item[256];
     float[] opaqueDistance = new float[256];
+    int opaqueCount;
+    int maxLights;
     readonly Frustum frustum = new();
     GpuMaterial material;
     GpuMaterial outlineMaterial;
+    GpuMaterial depthMaterial;
 
     public SceneRenderer(EngineLog log)
     {
         textures = new TextureCache(log);
+        batcher = new StaticBatcher(meshes);
+        // Its program is the lighting variant each draw needs.
         material = Raylib.LoadMaterialDefault();
-        material.Shader = lighting.Shader;
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline.Shader;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth.Shader;
     }
 
     public TextureCache Textures => textures;
     public MeshCache Meshes => meshes;
 
-    /// <summary>Draw calls of the last frame, after culling.</summary>
+    /// <summary>Draw calls of the last frame, after culling and merging.</summary>
     public int DrawCount { get; private set; }
 
+    /// <summary>Lights that could touch what the camera saw in the last frame.</summary>
     public int LightCount { get; private set; }
+
+    /// <summary>Batches of merged still parts.</summary>
+    public int BatchCount => batcher.Batches.Count;
 
     /// <summary>Draws the scene; the caller has bound and cleared the target.</summary>
     public void Render(World world, Camera camera, int width, int height, float time)
     {
+        meshes.EndFrame();
         var scene = world.RenderScene;
         scene.UpdateHighlights();
         float aspect = (float)width / Math.Max(1, height);
@@ -67,33 +93,23 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         lighting.SetFrame(viewer, world.RenderSettings, time);
-        ChooseLights(scene.Lights, viewer, world.RenderSettings.Quality.MaxLights, time);
+        lights.Collect(scene.Lights, frustum, time);
+        maxLights = Math.Clamp(world.RenderSettings.Quality.MaxLights, 0, QualityPreset.LightLimit);
+        LightCount = lights.Count;
+        WhiteWhereNoVertexColors();
 
         DrawCount = 0;
-        seeThrough.Clear();
-        var renderers = scene.Renderers;
-        int count = 0;
-        if (opaque.Length < renderers.Count)
-        {
-            opaque = new MeshRenderer[renderers.Count * 2];
-            opaqueDistance = new float[renderers.Count * 2];
-        }
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Material is null) continue;
-            if (r.Material.IsTransparent)
-            {
-                seeThrough.Add(r);
-                continue;
-            }
-            opaque[count] = r;
-            opaqueDistance[count++] = Vector3.DistanceSquared(r.Transform.Position, viewer);
-        }
+        Gather(scene.Renderers, viewer);
         // Near surfaces first, so the depth test rejects what they hide before it is shaded.
-        Array.Sort(opaqueDistance, opaque, 0, count);
-        for (int i = 0; i < count; i++) Draw(world, opaque[i]);
-        Array.Clear(opaque, 0, count);
+        Array.Sort(opaqueDistance, opaque, 0, opaqueCount);
+        // Opaque surfaces replace what is behind them; blending would only read the target back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawDepth();
+        for (int i = 0; i < opaqueCount; i++) Draw(world, opaque[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Array.Clear(opaque, 0, opaqueCount);
 
         DrawOutlines(world, view * projection, time);
 
@@ -108,20 +124,107 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        lights.Clear();
     }
 
-    unsafe void Draw(World world, MeshRenderer r, bool glow = true)
+    /// <summary>Sorts what the camera may see into opaque and see-through draws.</summary>
+    void Gather(List<MeshRenderer> renderers, Vector3 viewer)
     {
-        var mesh = meshes.MeshOf(r);
-        if (mesh.TriangleCount == 0) return;
-        if (!frustum.Contains(mesh, r.Transform)) return;
+        single.Clear();
+        batcher.Update(renderers, single);
+        opaqueCount = 0;
+        if (opaque.Length < renderers.Count + batcher.Batches.Count)
+        {
+            opaque = new Item[(renderers.Count + batcher.Batches.Count) * 2];
+            opaqueDistance = new float[opaque.Length];
+        }
+        var batches = batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Indices.Length > 0 && frustum.ContainsSphere(b.Centre, b.Radius))
+                AddOpaque(new Item { Batch = b, Centre = b.Centre, Radius = b.Radius }, viewer);
+        }
+        for (int i = 0; i < single.Count; i++)
+        {
+            var r = single[i];
+            var mesh = meshes.MeshOf(r);
+            if (mesh.TriangleCount == 0) continue;
+            var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
+            if (!frustum.ContainsSphere(centre, radius)) continue;
+            var item = new Item { Renderer = r, Centre = centre, Radius = radius };
+            if (r.Material.IsTransparent) seeThrough.Add(item);
+            else AddOpaque(item, viewer);
+        }
+        single.Clear();
+    }
+
+    void AddOpaque(Item item, Vector3 viewer)
+    {
+        // The nearest point of the sphere, so a large batch around the viewer comes first.
+        opaqueDistance[opaqueCount] = MathF.Max(0f, Vector3.Distance(item.Centre, viewer) - item.Radius);
+        opaque[opaqueCount++] = item;
+    }
+
+    /// <summary>
+    /// Plain meshes (walls, floors, boards, boxes) cover much of the picture for few vertices:
+    /// their depth is laid down first. Rounded small things cost more to draw twice than they save.
+    /// </summary>
+    public static bool IsOccluder(Engine.Mesh mesh) => mesh.TriangleCount <= OccluderTriangles;
+
+    const int OccluderTriangles = 64;
+
+    void DrawDepth()
+    {
+        if (opaqueCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            var item = opaque[i];
+            if (!(item.Batch?.Key.Occluder ?? IsOccluder(meshes.MeshOf(item.Renderer!)))) continue;
+            bool twoSided = item.Batch?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            if (item.Batch is { } b) Raylib.DrawMesh(b.Upload(), depthMaterial, Matrix4x4.Identity);
+            else Raylib.DrawMesh(meshes.Get(meshes.MeshOf(item.Renderer!)), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    void Draw(World world, Item item)
+    {
+        if (item.Batch is { } b) DrawBatch(world, b);
+        else DrawSingle(world, item.Renderer!, item.Centre, item.Radius);
+    }
+
+    unsafe void DrawBatch(World world, MeshBatch batch)
+    {
+        int count = lights.Choose(batch.Centre, batch.Radius, maxLights, chosen);
+        material.Shader = lighting.Use(count, glow: false);
+        lighting.SetLights(lights, chosen, count);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, batch.Look);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        lighting.SetBatch(Vector2.One, batch.Key.Emission);
+        if (batch.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(batch.Upload(), material, Matrix4x4.Identity);
+        if (batch.Key.DoubleSided) Rlgl.EnableBackfaceCulling();
+        DrawCount++;
+    }
+
+    unsafe void DrawSingle(World world, MeshRenderer r, Vector3 centre, float radius, bool glow = true)
+    {
         var m = r.Material;
+        var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
+        int count = lights.Choose(centre, radius, maxLights, chosen);
+        material.Shader = lighting.Use(count, effect is not null);
+        lighting.SetLights(lights, chosen, count);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, m);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
         lighting.SetDraw(m, effect?.GlowColor ?? Color.Black, effect is null ? 0f : r.HighlightAmount);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(meshes.Get(mesh), material, r.Transform.LocalToWorld.ForRaylib());
+        Raylib.DrawMesh(meshes.Get(meshes.MeshOf(r)), material, r.Transform.LocalToWorld.ForRaylib());
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
@@ -155,48 +258,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
     }
 
-    /// <summary>Keeps the lights that reach nearest the viewer, at most <paramref name="max"/>.</summary>
-    void ChooseLights(List<Light> lights, Vector3 viewer, int max, float time)
-    {
-        max = Math.Clamp(max, 0, QualityPreset.LightLimit);
-        int count = 0;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.Intensity <= 0f || light.Range <= 0f) continue;
-            float score = light.Priority(viewer);
-            if (count < max)
-            {
-                Insert(light, score, count++);
-                continue;
-            }
-            if (max > 0 && score < chosenScore[max - 1]) Insert(light, score, max - 1);
-        }
-        for (int i = 0; i < count; i++) lighting.SetLight(i, chosen[i], chosen[i].IntensityAt(time));
-        lighting.CommitLights(count);
-        LightCount = count;
-        Array.Clear(chosen);
-    }
-
-    void Insert(Light light, float score, int slot)
-    {
-        int i = slot;
-        while (i > 0 && chosenScore[i - 1] > score)
-        {
-            chosen[i] = chosen[i - 1];
-            chosenScore[i] = chosenScore[i - 1];
-            i--;
-        }
-        chosen[i] = light;
-        chosenScore[i] = score;
-    }
-
-    /// <summary>Draws the given renderers only, as the icon pictures need.</summary>
-    public void RenderOnly(World world, List<MeshRenderer> renderers, Camera camera, int width, int height)
+    /// <summary>
+    /// Draws the given renderers only, lit by the given lights, as the icon pictures need; the
+    /// caller has set the lighting's frame values.
+    /// </summary>
+    public void RenderOnly(World world, List<MeshRenderer> renderers, List<Light> stageLights, Camera camera, int width, int height)
     {
         float aspect = (float)width / Math.Max(1, height);
         var view = camera.ViewMatrix();
         frustum.Set(camera, aspect, view);
+        lights.Collect(stageLights, null, 0);
+        maxLights = QualityPreset.LightLimit;
+        WhiteWhereNoVertexColors();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(camera.ProjectionMatrix(aspect).ForRaylib());
         Rlgl.SetMatrixModelView(view.ForRaylib());
@@ -204,10 +277,25 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].Material is not null) Draw(world, renderers[i], glow: false);
+        {
+            var r = renderers[i];
+            if (r.Material is null) continue;
+            var mesh = meshes.MeshOf(r);
+            if (mesh.TriangleCount == 0) continue;
+            var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
+            if (frustum.ContainsSphere(centre, radius)) DrawSingle(world, r, centre, radius, glow: false);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        lights.Clear();
+    }
+
+    /// <summary>Meshes without vertex colours read this constant instead: white, no tint.</summary>
+    static unsafe void WhiteWhereNoVertexColors()
+    {
+        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, white, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
     public LightingShader Lighting => lighting;
@@ -220,10 +308,14 @@ internal sealed class SceneRenderer : IDisposable
         material.Shader = defaultShader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
         outlineMaterial.Shader = defaultShader;
+        depthMaterial.Shader = defaultShader;
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(outlineMaterial);
+        Raylib.UnloadMaterial(depthMaterial);
+        batcher.Dispose();
         lighting.Dispose();
         outline.Dispose();
+        depth.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }

@@ -106,7 +106,10 @@ internal sealed class TextureCache : IDisposable
         if (surface)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Filtered within the nearest mip level rather than between two: half the reads, and
+            // under dim lamps and fog the step between levels does not show.
+            Rlgl.TextureParameters(tex.Id, GlTextureMinFilter, GlLinearMipmapNearest);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
         else
@@ -116,6 +119,9 @@ internal sealed class TextureCache : IDisposable
         }
         return tex;
     }
+
+    const int GlTextureMinFilter = 0x2801;
+    const int GlLinearMipmapNearest = 0x2701;
 
     public void Dispose()
     {

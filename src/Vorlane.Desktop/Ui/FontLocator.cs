@@ -3,12 +3,12 @@ using System.Diagnostics;
 namespace Vorlane.Desktop;
 
 /// <summary>
-/// Finds a TrueType font on the system: fontconfig's choice for "sans" where it exists (run as a
-/// program with its arguments, never through a shell), else a few well-known places.
+/// Finds TrueType fonts on the system: fontconfig's choice for a pattern where it exists (run as
+/// a program with its arguments, never through a shell), else a few well-known places.
 /// </summary>
 internal static class FontLocator
 {
-    static readonly string[] KnownPaths =
+    static readonly string[] PlainPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -18,11 +18,28 @@ internal static class FontLocator
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
-    public static string? Find()
+    // Notes are written by hand; a slanted serif is the nearest look every desktop ships.
+    static readonly string[] HandPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSerif-Italic.ttf",
+        "/usr/share/fonts/TTF/DejaVuSerif-Italic.ttf",
+        "/System/Library/Fonts/Supplemental/Georgia Italic.ttf",
+        "/Library/Fonts/Georgia Italic.ttf",
+        @"C:\Windows\Fonts\georgiai.ttf",
+        @"C:\Windows\Fonts\segoesc.ttf",
+    ];
+
+    /// <summary>The UI's plain face.</summary>
+    public static string? Find() => Find("sans", PlainPaths);
+
+    /// <summary>The face of hand-written notes.</summary>
+    public static string? FindHand() => Find("serif:italic", HandPaths);
+
+    static string? Find(string pattern, string[] knownPaths)
     {
-        var fromFontconfig = AskFontconfig("sans");
+        var fromFontconfig = AskFontconfig(pattern);
         if (IsUsable(fromFontconfig)) return fromFontconfig;
-        foreach (var path in KnownPaths)
+        foreach (var path in knownPaths)
             if (IsUsable(path)) return path;
         return null;
     }

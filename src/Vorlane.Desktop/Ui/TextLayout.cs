@@ -6,7 +6,7 @@ namespace Vorlane.Desktop;
 
 /// <summary>
 /// A text broken into lines that fit a width, each kept as null-terminated UTF-8 with its
-/// measured width. Built again only when the string, size or width changes, so drawing a
+/// measured width. Built again only when the string, font, size or width changes, so drawing a
 /// steady text allocates nothing.
 /// </summary>
 internal sealed class TextLayout
@@ -20,6 +20,7 @@ internal sealed class TextLayout
     readonly List<Line> lines = new();
     string? source;
     float size, maxWidth;
+    uint fontTexture;
     bool wrap;
 
     public IReadOnlyList<Line> Lines => lines;
@@ -28,8 +29,9 @@ internal sealed class TextLayout
     /// <summary>Lays the text out again only if something it depends on changed.</summary>
     public void Update(string text, Font font, float fontSize, float spacing, float width, bool wrapLines)
     {
-        if (ReferenceEquals(text, source) && fontSize == size && width == maxWidth && wrapLines == wrap) return;
+        if (ReferenceEquals(text, source) && font.Texture.Id == fontTexture && fontSize == size && width == maxWidth && wrapLines == wrap) return;
         source = text;
+        fontTexture = font.Texture.Id;
         size = fontSize;
         maxWidth = width;
         wrap = wrapLines;

@@ -114,8 +114,8 @@ internal sealed class UiRenderer : IDisposable
         var color = item.Color.ToRaylib();
         if (color.A == 0) return;
         float size = MathF.Max(1f, text.FontSize * item.PixelScale.Y);
-        var font = fonts.Font;
-        float spacing = fonts.Spacing(size);
+        var font = fonts.For(text.Face);
+        float spacing = fonts.Spacing(text.Face, size);
         if (!layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();

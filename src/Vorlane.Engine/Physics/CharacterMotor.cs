@@ -24,7 +24,9 @@ internal sealed class CharacterMotor
     }
 
     readonly PhysicsWorld physics;
-    readonly List<int> nearby = new();
+    // Sized for a furnished room: a capsule among more colliders than the list held grew it in
+    // the middle of play, the one garbage a walk through the house made.
+    readonly List<int> nearby = new(64);
     CharacterController controller = null!;
     List<ControllerHit> hits = null!;
     Vector3 bottom, top;

@@ -2,6 +2,9 @@ namespace Vorlane.Engine.UI;
 
 public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
+/// <summary>The typeface a text is drawn in: the plain UI face, or a hand-written look for notes.</summary>
+public enum TextFace { Plain, Hand }
+
 /// <summary>A text label. The renderer measures, wraps and aligns it inside the rect.</summary>
 public sealed class Text : Graphic
 {
@@ -21,6 +24,8 @@ public sealed class Text : Graphic
 
     /// <summary>Whether long lines wrap at the rect's width; without it they run past the edge.</summary>
     public bool Wrap = true;
+
+    public TextFace Face = TextFace.Plain;
 
     public Text() => RaycastTarget = false;
 

@@ -13,6 +13,8 @@ public sealed class BotPilot
     const float MaxDragPerFrame = 60f;
     const float CornerReach = 0.35f;
     const float StuckSeconds = 1.5f;
+    const int SidestepFrames = 24;
+    const int SidestepsBeforeStuck = 2;
 
     readonly World world;
     readonly BotHands hands;
@@ -23,6 +25,9 @@ public sealed class BotPilot
     int corner;
     Vector3 progressMark;
     double progressSince;
+    int sidestep;
+    float sidestepSign = 1f;
+    int sidesteps;
 
     public BotPilot(World world, BotHands hands, Transform body, Transform camera)
     {
@@ -40,6 +45,18 @@ public sealed class BotPilot
     public bool Stuck { get; private set; }
 
     public Vector3 Position => body.Position;
+
+    /// <summary>The corner the walk heads for now, or null when not walking a path.</summary>
+    public Vector3? NextCorner => float.IsNaN(pathGoal.X) ? null : corner < path.CornerCount ? path[corner] : pathGoal;
+
+    /// <summary>The rest of the walk under way from where the body stands; just that spot when not walking.</summary>
+    public void Remaining(List<Vector3> into)
+    {
+        into.Clear();
+        into.Add(body.Position);
+        if (float.IsNaN(pathGoal.X)) return;
+        for (int i = corner; i < path.CornerCount; i++) into.Add(path[i]);
+    }
 
     /// <summary>Turns the view toward a point; true when it lies within the tolerance of the view centre.</summary>
     public bool AimAt(Vector3 point, float toleranceDegrees = 1.5f)
@@ -76,20 +93,52 @@ public sealed class BotPilot
             hands.Move = Vector2.Zero;
             return true;
         }
-        if (!SameGoal(goal)) Plan(goal);
-        if (corner >= path.CornerCount)
+        if (!SameGoal(goal)) Plan(goal, fresh: true);
+        if (sidestep > 0)
         {
-            hands.Move = Vector2.Zero;
-            return Flat(goal - body.Position).Length() <= reach;
+            // Backing off to one side of whatever the body walked into, then planning again.
+            hands.Move = new Vector2(sidestepSign, -0.5f);
+            if (--sidestep == 0) Plan(goal, fresh: false);
+            return false;
         }
-        var target = path[corner];
-        if (Flat(target - body.Position).Length() <= CornerReach && corner < path.CornerCount - 1)
+        var target = goal;
+        if (corner < path.CornerCount)
         {
-            corner++;
             target = path[corner];
+            if (Flat(target - body.Position).Length() <= CornerReach)
+            {
+                corner++;
+                // Past the last corner of a path that stops short (the surface was baked with
+                // something in the way that is gone now), the bot heads straight for the goal.
+                target = corner < path.CornerCount ? path[corner] : goal;
+            }
         }
         bool facing = Face(target);
         hands.Move = facing ? new Vector2(0f, 1f) : Vector2.Zero;
+        TrackProgress();
+        return false;
+    }
+
+    /// <summary>Walks straight at a point, off the walkable surface if need be; true when within reach of it.</summary>
+    public bool WalkStraight(Vector3 goal, float reach = 0.5f)
+    {
+        if (Flat(goal - body.Position).Length() <= reach)
+        {
+            hands.Move = Vector2.Zero;
+            return true;
+        }
+        if (!SameGoal(goal))
+        {
+            Halt();
+            pathGoal = goal;
+            path.Clear();
+            corner = 0;
+            Stuck = false;
+            sidesteps = SidestepsBeforeStuck;
+            progressMark = body.Position;
+            progressSince = world.Time.Time;
+        }
+        hands.Move = Face(goal) ? new Vector2(0f, 1f) : Vector2.Zero;
         TrackProgress();
         return false;
     }
@@ -101,10 +150,15 @@ public sealed class BotPilot
         pathGoal = new Vector3(float.NaN);
     }
 
-    void Plan(Vector3 goal)
+    void Plan(Vector3 goal, bool fresh)
     {
         pathGoal = goal;
-        Stuck = false;
+        if (fresh)
+        {
+            Stuck = false;
+            sidesteps = 0;
+            sidestep = 0;
+        }
         corner = 0;
         if (!world.Navigation.CalculatePath(body.Position, goal, path)) path.Clear();
         // The first corner is where the body stands.
@@ -123,7 +177,17 @@ public sealed class BotPilot
         }
         else if (now - progressSince > StuckSeconds)
         {
-            Stuck = true;
+            // Something the surface does not know of (an open drawer, a fallen item) is in the
+            // way: step aside a couple of times before calling the walk stuck.
+            if (sidesteps++ < SidestepsBeforeStuck)
+            {
+                sidestep = SidestepFrames;
+                sidestepSign = -sidestepSign;
+            }
+            else
+            {
+                Stuck = true;
+            }
             progressMark = body.Position;
             progressSince = now;
         }

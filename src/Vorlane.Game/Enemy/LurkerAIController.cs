@@ -99,6 +99,8 @@ public sealed class LurkerAIController : FSMSystem
     {
         var player = Player;
         if (player is null || isAttack || player.isDeath) return;
+        // A finished level (the ritual is whole) has nobody left to hunt.
+        if (Hub is { isEnd: true }) return;
         if (timeNow <= 0f)
         {
             RaycastCheckPlayer(player);

@@ -64,14 +64,33 @@ public sealed class GameMgr : SceneSingleton<GameMgr>
     /// </summary>
     public void DelayAction(float timeDelay, Action? callBack) => _ = TaskDelayAction(timeDelay, callBack);
 
-    async Task TaskDelayAction(float timeDelay, Action? callBack)
+    // A timer of the platform's wall clock rather than an awaited delay: its callback posts to
+    // the main thread at once, so a manual clock in tests fires it in a known frame.
+    Task TaskDelayAction(float timeDelay, Action? callBack)
     {
         var mainThread = World.MainThread;
-        int milliseconds = float.IsFinite(timeDelay) && timeDelay > 0 ? (int)Math.Min(Math.Round(timeDelay * 1000.0), int.MaxValue) : 0;
-        if (milliseconds > 0) await Task.Delay(milliseconds).ConfigureAwait(false);
-        mainThread.Post(() =>
+        var done = new TaskCompletionSource();
+        void Run()
         {
-            if (this.IsAlive()) callBack?.Invoke();
-        });
+            mainThread.Post(() =>
+            {
+                if (this.IsAlive()) callBack?.Invoke();
+            });
+            done.TrySetResult();
+        }
+        int milliseconds = float.IsFinite(timeDelay) && timeDelay > 0 ? (int)Math.Min(Math.Round(timeDelay * 1000.0), int.MaxValue) : 0;
+        if (milliseconds == 0)
+        {
+            Run();
+            return done.Task;
+        }
+        ITimer? timer = null;
+        // The callback holds the timer, so the timer lives until it has fired.
+        timer = PlatformServices.For(World).Time.CreateTimer(_ =>
+        {
+            timer?.Dispose();
+            Run();
+        }, null, TimeSpan.FromMilliseconds(milliseconds), Timeout.InfiniteTimeSpan);
+        return done.Task;
     }
 }

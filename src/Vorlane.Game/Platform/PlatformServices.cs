@@ -13,8 +13,10 @@ public sealed class PlatformServices
     // Keyed by world, so every test world has its own services and a dropped world takes them along.
     static readonly ConditionalWeakTable<World, PlatformServices> attached = new();
 
-    public PlatformServices(LocalAdSdk ads, LocalAnalytics analytics, LocalNotificationService notifications, IUrlOpener urlOpener, IDisplay display)
+    public PlatformServices(LocalAdSdk ads, LocalAnalytics analytics, LocalNotificationService notifications, IUrlOpener urlOpener, IDisplay display,
+        TimeProvider? time = null)
     {
+        Time = time ?? TimeProvider.System;
         Ads = ads;
         Analytics = analytics;
         Notifications = notifications;
@@ -27,6 +29,9 @@ public sealed class PlatformServices
     public LocalNotificationService Notifications { get; }
     public IUrlOpener UrlOpener { get; }
     public IDisplay Display { get; }
+
+    /// <summary>The wall clock the level's real-time delays wait on; tests and bots drive a manual one.</summary>
+    public TimeProvider Time { get; }
 
     public static PlatformServices For(World world) => attached.GetValue(world, static w =>
         CreateLocal(w, dataFolder: null, DesktopUrlOpener.LogOnly(w.Log), DesktopNotificationPresenter.LogOnly(w.Log)));
@@ -47,6 +52,7 @@ public sealed class PlatformServices
             new LocalAnalytics(dataFolder, world.Log, time),
             new LocalNotificationService(dataFolder, world.Log, presenter ?? DesktopNotificationPresenter.Create(world.Log), time),
             urlOpener ?? DesktopUrlOpener.Create(world.Log),
-            new HeadlessDisplay(world.Input));
+            new HeadlessDisplay(world.Input),
+            time);
     }
 }

@@ -148,6 +148,9 @@ public sealed partial class CharacterAction
         if (!levelCondition.IsComplete) return;
         var game = GameMgr.Instance;
         if (!game.IsAlive()) return;
+        // The level is over once the ritual is whole: the enemy stops and a quit during the wait
+        // for the complete panel deletes the finished run instead of saving it for Continue.
+        game.isEnd = true;
         HideControlPanel(game);
         game.DelayAction(TimeComplete, openComplete ??= OpenCompletePanel);
     }

@@ -106,7 +106,9 @@ public sealed partial class CharacterAction : Component, ITriggerReceiver
         var camera = _characterData._mainCamera;
         if (!camera.IsAlive()) return;
         var ray = camera.ViewportPointToRay(ViewCentre);
-        if (World.Physics.Raycast(ray, out _raycasthit, _characterData._rangeCheck, _characterData._layerCheck))
+        int look = _characterData._layerCheck;
+        if (World.Physics.Raycast(ray, out _raycasthit, _characterData._rangeCheck, look | _characterData._layerBlock)
+            && (look & 1 << _raycasthit.Transform.SceneObject.Layer) != 0)
             OnLookAt(_raycasthit.Transform);
         else
             OnLookAway();

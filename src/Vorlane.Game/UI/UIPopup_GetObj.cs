@@ -1,13 +1,15 @@
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
 using Vorlane.Game.Flow;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.UI;
 
 /// <summary>
-/// The pickup panel: a card with the item's picture and name, or, for a paper, only the confirm
-/// button while the paper itself is held up in front of the camera. Confirming resumes the game
-/// (the pickup froze it) and may show a paced interstitial before the panel goes.
+/// The pickup panel: a card with the item's picture and name, or, for a paper held up in front
+/// of the camera, the paper's writing on a sheet over the darkened view (the world draws no
+/// words, so this is where a note is read). Confirming resumes the game (the pickup froze it)
+/// and may show a paced interstitial before the panel goes.
 /// </summary>
 public sealed class UIPopup_GetObj : Component
 {
@@ -21,6 +23,15 @@ public sealed class UIPopup_GetObj : Component
     /// <summary>The paper held up to be read, hidden when the panel closes.</summary>
     public SceneObject? nowObjectShow;
 
+    /// <summary>The sheet the shown paper's writing is copied onto; hidden in card mode.</summary>
+    public SceneObject? paperObj;
+
+    /// <summary>The paper's words, top to bottom on the sheet.</summary>
+    public Text? textWords;
+
+    /// <summary>What a paper without words carries on its label (the dial code), written large.</summary>
+    public Text? textLabel;
+
     protected override void OnCreate()
     {
         if (btnGet is not null) btnGet.Clicked += GetObject;
@@ -32,12 +43,29 @@ public sealed class UIPopup_GetObj : Component
         if (!objActive.IsAlive())
         {
             bgObj?.SetActive(true);
+            paperObj?.SetActive(false);
             if (imageIcon is not null) imageIcon.Sprite = CardIcon(icon);
             if (textDetail is not null) textDetail.Value = strTitle;
             return;
         }
         bgObj?.SetActive(false);
         nowObjectShow = objActive;
+        ShowWriting(objActive);
+    }
+
+    /// <summary>
+    /// A note's words are its item's description; the code note has none and carries its code on
+    /// a label instead (written there when the level spawns it), so that is copied too.
+    /// </summary>
+    void ShowWriting(SceneObject paper)
+    {
+        paperObj?.SetActive(true);
+        var words = paper.GetComponent<Item>()?._desscription ?? "";
+        var label = paper.GetComponentInChildren<Text>()?.Value ?? "";
+        // A story note may carry its words on its label as well; they are read once.
+        if (words.Length > 0 && label.Length > 0 && label != words) words += "\n\n" + label;
+        if (textWords is not null) textWords.Value = words;
+        if (textLabel is not null) textLabel.Value = words.Length > 0 ? "" : label;
     }
 
     /// <summary>The confirm button: the game runs again at once, the panel goes once any interstitial has closed.</summary>

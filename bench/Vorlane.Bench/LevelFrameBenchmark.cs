@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vorlane.Engine;
+using Vorlane.Game.Bots;
+using Vorlane.Game.Player;
+
+namespace Vorlane.Bench;
+
+/// <summary>
+/// One 60 Hz frame of the shipped level, headless: its physics steps, the enemy on its patrol,
+/// the heart monitor, the HUD and a bot walking from one random spot to the next with the stick
+/// and the look finger. Median time of a frame and the managed bytes a frame allocates once warm.
+/// </summary>
+public sealed class LevelFrameBenchmark : IBenchmark
+{
+    const int WarmupFrames = 4800;
+    const int MeasuredFrames = 10_000;
+    const double GoalMs = 0.2;
+
+    public IReadOnlyList<string> Figures { get; } = ["level_frame_ms", "level_frame_alloc_bytes"];
+
+    public void Run(TextWriter output)
+    {
+        if (!LevelWorld.HasLevel)
+        {
+            output.WriteLine("level_frame_ms: skipped (the level's scene is not in the content yet)");
+            return;
+        }
+        using var level = new LevelWorld();
+        level.World.Scenes.Load(level.World.Scenes.IndexOf(Game.GameBoot.LevelScene));
+        if (!level.StepUntilPlayerStarts())
+        {
+            output.WriteLine("level_frame_ms: skipped (the intro never handed the player over)");
+            return;
+        }
+        var walker = Walker.For(level);
+
+        // Long enough for the enemy to go once round its patrol: the first pass opens its doors
+        // and grows the path search's buffers to their size, which a steady frame then reuses.
+        for (int i = 0; i < WarmupFrames; i++) walker.Frame();
+        // Let the tiered compiler finish its background work before anything is counted.
+        Thread.Sleep(300);
+        for (int i = 0; i < WarmupFrames; i++) walker.Frame();
+
+        var times = new double[MeasuredFrames];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            walker.Frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Array.Sort(times);
+        double median = times[MeasuredFrames / 2];
+        long perFrame = (allocated + MeasuredFrames - 1) / MeasuredFrames;
+        output.WriteLine($"level_frame_ms: {median:0.000} ms (median of {MeasuredFrames}; 99th percentile {times[MeasuredFrames * 99 / 100]:0.000}; goal at most {GoalMs}; walked {walker.Goals} goals, {level.Errors} errors)");
+        output.WriteLine($"level_frame_alloc_bytes: {perFrame} bytes ({allocated} over {MeasuredFrames} frames; goal 0)");
+    }
+
+    /// <summary>A bot that walks to random spots near where the player stands, through its hands only.</summary>
+    sealed class Walker
+    {
+        readonly LevelWorld level;
+        readonly BotHands hands;
+        readonly BotPilot pilot;
+        readonly Vector3 home;
+        readonly Random random = new(3);
+        Vector3 goal;
+
+        Walker(LevelWorld level, BotHands hands, BotPilot pilot, Vector3 home)
+        {
+            this.level = level;
+            this.hands = hands;
+            this.pilot = pilot;
+            this.home = home;
+            goal = home;
+        }
+
+        public int Goals { get; private set; }
+
+        public static Walker For(LevelWorld level)
+        {
+            var player = level.Level!._characterAction!;
+            var hands = new BotHands(level.World);
+            var look = level.Level.personController!.m_MouseLook;
+            var pilot = new BotPilot(level.World, hands, player.Transform, player._characterData._mainCamera!.Transform)
+            {
+                PixelsPerYawDegree = look.XSensitivity,
+                PixelsPerPitchDegree = look.YSensitivity,
+            };
+            return new Walker(level, hands, pilot, player.Transform.Position);
+        }
+
+        public void Frame()
+        {
+            if (pilot.WalkTo(goal) || pilot.Stuck) NextGoal();
+            hands.BeforeFrame();
+            level.Step();
+        }
+
+        void NextGoal()
+        {
+            Goals++;
+            for (int tries = 0; tries < 10; tries++)
+            {
+                var wish = home + new Vector3((float)(random.NextDouble() * 6 - 3), 0f, (float)(random.NextDouble() * 6 - 3));
+                if (level.World.Navigation.SamplePosition(wish, 1f, out var spot))
+                {
+                    goal = spot;
+                    return;
+                }
+            }
+            goal = home;
+        }
+    }
+}

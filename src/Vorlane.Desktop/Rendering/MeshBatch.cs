@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlane.Engine;
+using EngineMesh = Vorlane.Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Vorlane.Desktop;
+
+/// <summary>
+/// What parts must share to be drawn as one mesh: a patch of space, the look that stays uniform,
+/// and whether they are plain enough to lay depth down first (see <see cref="SceneRenderer"/>).
+/// </summary>
+internal readonly record struct BatchKey(int X, int Y, int Z, TextureRecipe? Texture, string TextureName, Engine.Color Emission, bool DoubleSided, bool Occluder);
+
+/// <summary>
+/// Still opaque parts of one look in one patch of space, merged into a single mesh in world
+/// space, so a furnished house costs a few draws instead of thousands. Each part's colour and
+/// gloss ride in its vertex colours and its tiling in its texture coordinates. Merging needs no
+/// graphics card; the merged mesh is uploaded when it is first drawn.
+/// </summary>
+internal sealed class MeshBatch : IDisposable
+{
+    readonly List<BatchPart> parts = new();
+    GpuMesh gpu;
+    bool uploaded = true;
+    int vertexCount;
+
+    public MeshBatch(BatchKey key) => Key = key;
+
+    public BatchKey Key { get; }
+
+    /// <summary>A part's material, to find the batch's texture through.</summary>
+    public Engine.Material Look => parts[0].Renderer.Material;
+
+    public IReadOnlyList<BatchPart> Parts => parts;
+    public bool IsEmpty => parts.Count == 0;
+    public bool IsDirty { get; private set; }
+    public Vector3 Centre { get; private set; }
+    public float Radius { get; private set; }
+
+    /// <summary>The merged mesh in world space, as last rebuilt.</summary>
+    public Vector3[] Positions { get; private set; } = [];
+    public Vector3[] Normals { get; private set; } = [];
+    public Vector2[] Uvs { get; private set; } = [];
+    public Raylib_cs.Color[] Colors { get; private set; } = [];
+    public ushort[] Indices { get; private set; } = [];
+
+    /// <summary>Whether a mesh of this many vertices still fits the 16-bit indices.</summary>
+    public bool Fits(int vertices) => vertexCount + vertices <= EngineMesh.MaxVertices;
+
+    public void Add(BatchPart part)
+    {
+        parts.Add(part);
+        part.Batch = this;
+        vertexCount += part.Mesh.Vertices.Length;
+        IsDirty = true;
+    }
+
+    public void Remove(BatchPart part)
+    {
+        if (!parts.Remove(part)) return;
+        part.Batch = null;
+        vertexCount -= part.Mesh.Vertices.Length;
+        IsDirty = true;
+    }
+
+    /// <summary>Merges the parts again; the graphics card gets the result at the next <see cref="Upload"/>.</summary>
+    public void Rebuild()
+    {
+        IsDirty = false;
+        uploaded = false;
+        int indices = 0;
+        foreach (var p in parts) indices += p.Mesh.Indices.Length;
+        Positions = new Vector3[vertexCount];
+        Normals = new Vector3[vertexCount];
+        Uvs = new Vector2[vertexCount];
+        Colors = new Raylib_cs.Color[vertexCount];
+        Indices = new ushort[indices];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        int v = 0, i = 0;
+        foreach (var p in parts) Append(p, ref v, ref i, ref min, ref max);
+        Centre = parts.Count == 0 ? Vector3.Zero : (min + max) * 0.5f;
+        Radius = parts.Count == 0 ? 0f : (max - min).Length() * 0.5f;
+    }
+
+    void Append(BatchPart part, ref int v, ref int i, ref Vector3 min, ref Vector3 max)
+    {
+        var mesh = part.Mesh;
+        var m = part.Renderer.Material;
+        var world = part.World;
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var tint = new Raylib_cs.Color(m.Color.R8, m.Color.G8, m.Color.B8,
+            (byte)MathF.Round(Math.Clamp(m.Specular, 0f, LightingShader.BatchGloss) / LightingShader.BatchGloss * 255f));
+        int first = v;
+        for (int k = 0; k < mesh.Vertices.Length; k++, v++)
+        {
+            var p = Vector3.Transform(mesh.Vertices[k], world);
+            Positions[v] = p;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            var n = k < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[k], normalMatrix) : Vector3.UnitY;
+            Normals[v] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            Uvs[v] = (k < mesh.Uvs.Length ? mesh.Uvs[k] : Vector2.Zero) * m.Tiling;
+            Colors[v] = tint;
+        }
+        // A mirroring scale turns the winding round; keep the faces facing out.
+        bool mirrored = world.GetDeterminant() < 0f;
+        for (int k = 0; k < mesh.Indices.Length; k += 3, i += 3)
+        {
+            Indices[i] = (ushort)(first + mesh.Indices[k]);
+            Indices[i + 1] = (ushort)(first + mesh.Indices[mirrored ? k + 2 : k + 1]);
+            Indices[i + 2] = (ushort)(first + mesh.Indices[mirrored ? k + 1 : k + 2]);
+        }
+    }
+
+    /// <summary>The merged mesh on the graphics card, uploaded again after a rebuild; call on the window's thread.</summary>
+    public GpuMesh Upload()
+    {
+        if (uploaded) return gpu;
+        uploaded = true;
+        Unload();
+        if (Indices.Length == 0) return gpu;
+        gpu = new GpuMesh(Positions.Length, Indices.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        Positions.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
+        Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
+        Uvs.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
+        Colors.AsSpan().CopyTo(gpu.ColorsAs<Raylib_cs.Color>());
+        Indices.AsSpan().CopyTo(gpu.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    void Unload()
+    {
+        if (gpu.VertexCount > 0 && gpu.TriangleCount > 0) Raylib.UnloadMesh(gpu);
+        gpu = default;
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        foreach (var p in parts) p.Batch = null;
+        parts.Clear();
+        vertexCount = 0;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Vorlane.Engine;
+
+namespace Vorlane.Desktop;
+
+/// <summary>
+/// Merges opaque renderers that have kept still for a few frames into one mesh per look and
+/// patch of space. Whatever moves, changes its look, glows or goes away leaves its batch, which
+/// is merged again without it, and is drawn on its own until it keeps still again: doors that
+/// swing and items that are picked up stay right, and the still house costs a few draws.
+/// </summary>
+internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
+{
+    /// <summary>Frames a renderer must keep still before it is merged.</summary>
+    public const int SettleFrames = 3;
+
+    /// <summary>
+    /// Frames a renderer that has moved before must keep still: a walking figure pauses, a door
+    /// swings again, and merging them at every pause would rebuild batches over and over.
+    /// </summary>
+    public const int ResettleFrames = 120;
+
+    /// <summary>Side of the cubes of space batches are cut by, in metres: small enough to cull and to light by nearby lamps.</summary>
+    public const float CellSize = 3f;
+
+    readonly Dictionary<MeshRenderer, BatchPart> parts = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<BatchKey, MeshBatch> open = new();
+    readonly List<MeshBatch> batches = new();
+    readonly List<MeshRenderer> gone = new();
+    int frame;
+
+    public IReadOnlyList<MeshBatch> Batches => batches;
+
+    /// <summary>
+    /// Looks at every renderer of the frame; fills <paramref name="single"/> with those that are
+    /// drawn on their own, and brings every batch up to date.
+    /// </summary>
+    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> single)
+    {
+        frame++;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Material is null) continue;
+            if (!Track(r)) single.Add(r);
+        }
+        ForgetGone();
+        RebuildDirty();
+    }
+
+    /// <summary>True when the renderer is drawn by a batch.</summary>
+    bool Track(MeshRenderer r)
+    {
+        if (!parts.TryGetValue(r, out var part))
+        {
+            part = new BatchPart(r);
+            parts.Add(r, part);
+        }
+        part.SeenFrame = frame;
+        var mesh = meshes.MeshOf(r);
+        if (part.Observe(mesh)) part.StillFrames = 0;
+        else part.StillFrames++;
+        bool wanted = part.StillFrames >= (part.HasMoved ? ResettleFrames : SettleFrames) && Mergeable(r, mesh);
+        if (part.Batch is not null && (!wanted || part.StillFrames == 0)) part.Batch.Remove(part);
+        if (wanted && part.Batch is null) Join(part);
+        return part.Batch is not null;
+    }
+
+    static bool Mergeable(MeshRenderer r, Engine.Mesh mesh) =>
+        r.HighlightAmount <= 0f && !r.Material.IsTransparent && mesh.TriangleCount > 0 && mesh.Vertices.Length <= Engine.Mesh.MaxVertices;
+
+    void Join(BatchPart part)
+    {
+        var key = KeyOf(part);
+        if (!open.TryGetValue(key, out var batch) || !batch.Fits(part.Mesh.Vertices.Length))
+        {
+            batch = new MeshBatch(key);
+            open[key] = batch;
+            batches.Add(batch);
+        }
+        batch.Add(part);
+    }
+
+    static BatchKey KeyOf(BatchPart part)
+    {
+        var (centre, _) = Frustum.WorldSphere(part.Mesh, part.Renderer.Transform);
+        var m = part.Renderer.Material;
+        return new BatchKey(Cell(centre.X), Cell(centre.Y), Cell(centre.Z), m.Texture, m.TextureName, m.Emission, m.DoubleSided,
+            SceneRenderer.IsOccluder(part.Mesh));
+    }
+
+    static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+
+    void ForgetGone()
+    {
+        foreach (var (renderer, part) in parts)
+        {
+            if (part.SeenFrame == frame) continue;
+            part.Batch?.Remove(part);
+            gone.Add(renderer);
+        }
+        foreach (var r in gone) parts.Remove(r);
+        gone.Clear();
+    }
+
+    void RebuildDirty()
+    {
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var b = batches[i];
+            if (!b.IsDirty) continue;
+            if (b.IsEmpty)
+            {
+                if (open.TryGetValue(b.Key, out var current) && current == b) open.Remove(b.Key);
+                b.Dispose();
+                batches.RemoveAt(i);
+                continue;
+            }
+            b.Rebuild();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in batches) b.Dispose();
+        batches.Clear();
+        open.Clear();
+        parts.Clear();
+    }
+}

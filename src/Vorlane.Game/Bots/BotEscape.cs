@@ -1,0 +1,320 @@
+using System.Numerics;
+using Vorlane.Engine;
+using Vorlane.Game.Enemy;
+using Vorlane.Game.Player;
+
+namespace Vorlane.Game.Bots;
+
+/// <summary>
+/// Keeps a bot out of the enemy's hands while the enemy hunts it: it plays the hunt forward
+/// (<see cref="BotChase"/>) for many ways it could run — to one spot, on through a second (round
+/// a loop of rooms, say), or to a hiding place to slip into once the pursuit is over — and runs
+/// the way whose hunt goes best. The spots are where the bot has walked, the walkable points
+/// beside the level's things and a few rings around it.
+/// </summary>
+public sealed class BotEscape
+{
+    const int SampleFrames = 45;
+    const int MaxSpots = 48;
+    const float HuntedWithin = 14f;
+    const float KeepClearOfPath = 1.5f;
+    /// <summary>Frames between second thoughts on where to run: the enemy homes on the bot, so the best way a moment ago may be a trap now.</summary>
+    const int RethinkFrames = 30;
+    const float MaxRun = 30f;
+    /// <summary>How much better another way must weigh before the bot leaves the one it runs: swapping every half second is how a hunted bot dithers in a corner.</summary>
+    const float KeepMargin = 3f;
+    /// <summary>First legs tried with a second leg after them.</summary>
+    const int FirstLegs = 6;
+    const int SecondLegsEach = 16;
+
+    readonly BotHands hands;
+    readonly BotScreen screen;
+    readonly BotChase chase = new();
+    readonly List<Vector3> spots = new();
+    readonly List<Vector3> landmarks = new();
+    readonly List<Vector3> hideouts = new();
+    readonly List<Vector3> rings = new();
+    readonly List<Collider> colliders = new();
+    readonly NavPath path = new();
+    readonly NavPath onward = new();
+    readonly List<Vector3> trial = new();
+    readonly List<(float Weight, Vector3 Spot)> firsts = new();
+    readonly List<Vector3> plan = new();
+    readonly List<Vector3> best = new();
+    bool planHides;
+    int leg;
+    bool learned;
+    int frames;
+
+    public BotEscape(BotHands hands, BotScreen screen)
+    {
+        this.hands = hands;
+        this.screen = screen;
+    }
+
+    /// <summary>True while the bot is running (or hiding from a hunt).</summary>
+    public bool Fleeing { get; private set; }
+
+    public void Forget()
+    {
+        spots.Clear();
+        landmarks.Clear();
+        hideouts.Clear();
+        learned = false;
+        plan.Clear();
+        Fleeing = false;
+    }
+
+    /// <summary>
+    /// One frame: remembers the way; runs while hunted, and while the enemy is about, steps out
+    /// of its way when the walk under way would bring the bot into its sight; true when it took the frame.
+    /// </summary>
+    public bool Step(BotLevel level, Vector3? goal = null)
+    {
+        var enemy = level.Game.lurkerAIController;
+        var here = level.Player.Transform.Position;
+        if (++frames % SampleFrames == 0) Remember(here);
+        if (!enemy.IsAlive()) return Stop(level);
+        bool hunted = Hunted(level, enemy, Fleeing ? 2f : 0f);
+        if (!hunted && !About(level, enemy)) return Stop(level);
+        var world = level.Game.World;
+        if (!learned) Learn(world, level);
+        bool rethink = frames % RethinkFrames == 0;
+        if (level.Player.IsHidden)
+        {
+            if (!hunted && rethink && !hands.Tapping) ComeOutWhenSafe(level, enemy, here);
+            return Fleeing = true;
+        }
+        bool evade = hunted || Fleeing;
+        if (!hunted && rethink)
+        {
+            // Out of the enemy's way again (or never in it): back to the errand.
+            if (SafeToGoOn(level, here, goal)) return Stop(level);
+            evade = true;
+        }
+        if (!evade) return false;
+        if (!Fleeing || plan.Count == 0 || level.Pilot.Stuck || rethink) Rethink(level, enemy.Transform.Position, here);
+        Fleeing = plan.Count > 0;
+        if (Fleeing) Follow(level, enemy, here);
+        return Fleeing;
+    }
+
+    bool Stop(BotLevel level)
+    {
+        if (Fleeing) level.Pilot.Halt();
+        Fleeing = false;
+        plan.Clear();
+        return false;
+    }
+
+    /// <summary>Whether the walk to the goal (or the walk under way, or standing still) plays out without the enemy seeing the bot.</summary>
+    bool SafeToGoOn(BotLevel level, Vector3 here, Vector3? goal)
+    {
+        var world = level.Game.World;
+        if (goal is { } g && world.Navigation.SamplePosition(g, 1.5f, out var to) && Way(world, here, to, path)) Corners(path, trial, clear: true);
+        else if (Fleeing)
+        {
+            trial.Clear();
+            trial.Add(here);
+        }
+        else level.Pilot.Remaining(trial);
+        return chase.Weigh(level, trial, hide: false) >= BotChase.Safe;
+    }
+
+    /// <summary>Out of the hiding place once stepping out is safe and the enemy is not at hand.</summary>
+    void ComeOutWhenSafe(BotLevel level, LurkerAIController enemy, Vector3 here)
+    {
+        if (Vector3.Distance(enemy.Transform.Position, here) < 4f) return;
+        trial.Clear();
+        trial.Add(here);
+        if (chase.Weigh(level, trial, hide: false) < BotChase.Safe) return;
+        if (BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is not { } button) return;
+        hands.Tap(button);
+        plan.Clear();
+        Fleeing = false;
+    }
+
+    /// <summary>The enemy is on this floor and near enough to matter.</summary>
+    static bool About(BotLevel level, LurkerAIController enemy)
+    {
+        var at = enemy.Transform.Position;
+        var here = level.Player.Transform.Position;
+        return MathF.Abs(at.Y - here.Y) <= 4.5f && Vector3.Distance(at, here) < AboutWithin;
+    }
+
+    const float AboutWithin = 16f;
+
+    void Follow(BotLevel level, LurkerAIController enemy, Vector3 here)
+    {
+        while (leg < plan.Count - 1 && Flat(plan[leg] - here).Length() <= 0.5f) leg++;
+        if (!level.Pilot.WalkTo(plan[leg], leg == plan.Count - 1 && planHides ? 0.2f : 0.4f)) return;
+        if (!planHides || enemy.timeNow > 0f || hands.Tapping) return;
+        // At the hiding place with the pursuit over: in, out of its sight.
+        if (level.Player._tranHide is not null && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is { } hide) hands.Tap(hide);
+    }
+
+    readonly List<Vector3> known = new();
+
+    /// <summary>Where the bot has walked and the walkable points beside the level's things.</summary>
+    public IReadOnlyList<Vector3> Known(World world)
+    {
+        known.Clear();
+        known.AddRange(spots);
+        known.AddRange(landmarks);
+        return known;
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // Hunted within a few steps of the enemy's sight range; once running, the bot keeps running a
+    // little longer than it took to start. Out of its sight the bot keeps itself (see BotCaution).
+    static bool Hunted(BotLevel level, LurkerAIController enemy, float margin)
+    {
+        var at = enemy.Transform.Position;
+        var here = level.Player.Transform.Position;
+        if (MathF.Abs(at.Y - here.Y) > 4.5f) return false;
+        return enemy.isFind && Vector3.Distance(at, here) < HuntedWithin + margin;
+    }
+
+    void Remember(Vector3 position)
+    {
+        foreach (var s in spots)
+            if (Vector3.DistanceSquared(s, position) < 1f) return;
+        if (spots.Count == MaxSpots) spots.RemoveAt(0);
+        spots.Add(position);
+    }
+
+    /// <summary>Weighs the ways it could run and keeps the best, or the one it runs unless another is clearly better.</summary>
+    void Rethink(BotLevel level, Vector3 enemy, Vector3 here)
+    {
+        var world = level.Game.World;
+        float kept = float.NegativeInfinity;
+        if (plan.Count > 0 && !level.Pilot.Stuck && Remaining(world, here)) kept = chase.Weigh(level, trial, planHides);
+
+        // Standing still, out of sight, is often the best way of all.
+        trial.Clear();
+        trial.Add(here);
+        trial.Add(here);
+        float bestWeight = Keep(chase.Weigh(level, trial, hide: false));
+        bool bestHides = false;
+        Rings(world, here);
+        firsts.Clear();
+        foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks, rings, hideouts])
+        {
+            bool hide = list == hideouts;
+            foreach (var spot in list)
+            {
+                if (!hide && Vector3.Distance(spot, here) < 2f) continue;
+                if (!Way(world, here, spot, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
+                Corners(path, trial, clear: true);
+                float weight = chase.Weigh(level, trial, hide);
+                if (!hide) Rank(weight, spot);
+                if (weight > bestWeight) (bestWeight, bestHides) = (Keep(weight), hide);
+            }
+        }
+        // On through a second spot: round a loop of rooms, or into a hiding place beyond.
+        foreach (var (_, first) in firsts)
+        {
+            if (!Way(world, here, first, path)) continue;
+            float run = path.Length;
+            int stride = Math.Max(1, (landmarks.Count + hideouts.Count) / SecondLegsEach);
+            for (int i = 0; i < landmarks.Count + hideouts.Count; i += stride)
+            {
+                bool hide = i >= landmarks.Count;
+                var second = hide ? hideouts[i - landmarks.Count] : landmarks[i];
+                if (Vector3.Distance(second, first) < 3f) continue;
+                if (!Way(world, first, second, onward) || run + onward.Length > MaxRun) continue;
+                Corners(path, trial, clear: true);
+                Corners(onward, trial, clear: false);
+                float weight = chase.Weigh(level, trial, hide);
+                if (weight > bestWeight) (bestWeight, bestHides) = (Keep(weight), hide);
+            }
+        }
+        if (bestWeight == float.NegativeInfinity || (kept > float.NegativeInfinity && kept >= bestWeight - KeepMargin)) return;
+        plan.Clear();
+        plan.AddRange(best);
+        planHides = bestHides;
+        leg = 1;
+    }
+
+    /// <summary>Takes the trial just weighed as the best so far.</summary>
+    float Keep(float weight)
+    {
+        best.Clear();
+        best.AddRange(trial);
+        return weight;
+    }
+
+    void Rank(float weight, Vector3 spot)
+    {
+        if (firsts.Count == FirstLegs && weight <= firsts[^1].Weight) return;
+        if (firsts.Count == FirstLegs) firsts.RemoveAt(firsts.Count - 1);
+        int at = firsts.FindIndex(f => f.Weight < weight);
+        firsts.Insert(at < 0 ? firsts.Count : at, (weight, spot));
+    }
+
+    /// <summary>The rest of the plan from where the bot stands, into the trial.</summary>
+    bool Remaining(World world, Vector3 here)
+    {
+        if (!Way(world, here, plan[Math.Min(leg, plan.Count - 1)], path)) return false;
+        Corners(path, trial, clear: true);
+        for (int i = leg + 1; i < plan.Count; i++) trial.Add(plan[i]);
+        return true;
+    }
+
+    static bool Way(World world, Vector3 from, Vector3 to, NavPath into) =>
+        world.Navigation.CalculatePath(from, to, into) && into.Status == NavPathStatus.Complete;
+
+
+    static void Corners(NavPath from, List<Vector3> into, bool clear)
+    {
+        if (clear) into.Clear();
+        for (int i = clear ? 0 : 1; i < from.CornerCount; i++) into.Add(from[i]);
+    }
+
+    void Rings(World world, Vector3 here)
+    {
+        rings.Clear();
+        for (int ring = 1; ring <= 4; ring++)
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.PI / 6f;
+                var probe = here + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (ring * 1.5f + 1f);
+                if (world.Navigation.SamplePosition(probe, 0.6f, out var p)) rings.Add(p);
+            }
+    }
+
+    /// <summary>The walkable points beside everything tagged for the player's action, and where to stand to hide.</summary>
+    void Learn(World world, BotLevel level)
+    {
+        learned = true;
+        colliders.Clear();
+        world.FindAll(colliders);
+        foreach (var c in colliders)
+        {
+            if (c.SceneObject.CompareTag(SceneObject.Untagged) || c.IsTrigger) continue;
+            if (!world.Navigation.SamplePosition(c.Transform.Position, 1.5f, out var p)) continue;
+            bool seen = false;
+            foreach (var l in landmarks) seen |= Vector3.DistanceSquared(l, p) < 1f;
+            if (!seen) landmarks.Add(p);
+        }
+        var places = new List<HideScript>();
+        world.FindAll(places);
+        foreach (var place in places)
+        {
+            var spot = Core.TransformUltil.FindTransformRecursive(place.Transform, CharacterAction.NamePosHidden);
+            if (spot is null || !world.Navigation.CalculatePath(level.Player.Transform.Position, spot.Position, path)) continue;
+            if (path.Status == NavPathStatus.Complete && Flat(path.End - spot.Position).Length() < 1f) hideouts.Add(path.End);
+        }
+    }
+
+    // Measured flat: a flight of stairs above the enemy's head passes right by it.
+    static bool PassesBy(NavPath way, Vector3 enemy)
+    {
+        for (int i = 1; i < way.CornerCount; i++)
+            if (BotGeometry.DistanceToSegment(Level(enemy), Level(way[i - 1]), Level(way[i])) < KeepClearOfPath) return true;
+        return false;
+    }
+
+    static Vector3 Level(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,39 @@
+using Vorlane.Game.Bots;
+using Vorlane.Game.Flow;
+
+namespace Vorlane.Game.Tests;
+
+public sealed class BotWinnerTests
+{
+    [BotTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed)
+    {
+        using var session = new BotSession(seed);
+        var bot = new BotWinner(session.World, mode: 0);
+        session.Run(bot, 60 * 60 * 6);
+        Assert.True(bot.Outcome == BotOutcome.Done, BotSession.Story(bot));
+        var player = GameMgr.Instance!._characterAction!;
+        Assert.True(player.levelCondition.IsComplete);
+        Assert.False(player.isDeath);
+        Assert.Empty(session.T.Errors);
+    }
+
+    [BotFact]
+    public void A_bot_run_repeats_exactly_for_its_seed()
+    {
+        List<string> Run()
+        {
+            using var session = new BotSession(5);
+            var bot = new BotWinner(session.World, mode: 0);
+            session.Run(bot, 60 * 60 * 6);
+            return bot.Notes;
+        }
+
+        var first = Run();
+        Assert.Equal(first, Run());
+        Assert.Contains(first, n => n.Contains("level-complete"));
+    }
+}
