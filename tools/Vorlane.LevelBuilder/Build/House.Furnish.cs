@@ -126,7 +126,7 @@ public sealed partial class House
         F.Bookshelf(r, "Shelves", V(15.72f, 0, 9.0f), 90, 1.6f, 2.0f);
         F.Crate(r, "Crate", V(13.0f, 0, 11.4f), 5, 0.6f);
         F.Crate(r, "Crate", V(13.1f, 0.6f, 11.4f), 30, 0.4f);
-        Shapes.Cylinder(r, "Barrel", V(15.4f, 0.45f, 7.6f), V(0.6f, 0.9f, 0.6f), P.RawPlank, solid: true);
+        Shapes.Cylinder(r, "Barrel", V(12.5f, 0.45f, 7.5f), V(0.6f, 0.9f, 0.6f), P.RawPlank, solid: true);
         L.Hanging(r, "Bare bulb", V(14.0f, Storey, 9.5f), 0.6f, 4.5f, flicker: 0.75f);
     }
 
@@ -134,7 +134,7 @@ public sealed partial class House
     {
         var r = In("Bath");
         F.Bathtub(r, "Bathtub", V(12.5f, 0, 2.6f), 0);
-        F.Sink(r, "Sink", V(10.35f, 0, 3.0f), -90);
+        F.Sink(r, "Sink", V(10.35f, 0, 2.3f), -90);
         L.Hanging(r, "Lamp", V(11.5f, Storey, 2.6f), 0.55f, 4f, flicker: 0.6f, color: L.Sickly);
         Shapes.Box(r, "Stain", V(11.8f, 0.012f, 2.2f), V(0.9f, 0.004f, 0.6f), P.Mould, solid: false, yaw: 35);
     }
