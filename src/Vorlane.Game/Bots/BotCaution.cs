@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Enemy;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.Bots;
 
@@ -291,19 +292,13 @@ public sealed class BotCaution
         if (Flat(at - feet).Length() >= TooNear || MathF.Abs(at.Y - feet.Y) >= 2f) return false;
         var world = level.Game.World;
         if (!world.Navigation.CalculatePath(at, feet, nearWay) || nearWay.Status != NavPathStatus.Complete || nearWay.Length > TooNear + 2f) return false;
-        for (int i = 1; i < nearWay.CornerCount; i++)
-        {
-            var d = nearWay[i] - nearWay[i - 1];
-            float length = d.Length();
-            if (length < 1e-3f) continue;
-            var from = nearWay[i - 1] + new Vector3(0f, 1f, 0f) - d / length * 0.3f;
-            if (world.Physics.Raycast(from, d / length, out var hit, length + 0.6f, enemy.layerDoorCheck)
-                && BotMap.DoorOf(hit.Transform) is { _isOpen: false } door && door._isLockWithKey && !door._isUnlocked) return false;
-        }
+        foreach (var door in BotMap.ShutDoorsOn(world, nearWay, enemy.layerDoorCheck, doors))
+            if (BotMap.LockedShut(door)) return false;
         return true;
     }
 
     readonly NavPath nearWay = new();
+    readonly List<NormalDoorObject> doors = new();
 
     bool WayExposed(BotLevel level, LurkerAIController enemy)
     {

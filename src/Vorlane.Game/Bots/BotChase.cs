@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Vorlane.Engine;
 using Vorlane.Game.Enemy;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.Bots;
 
@@ -41,8 +42,8 @@ public sealed class BotChase
 
     readonly NavPath enemyWay = new();
 
-    /// <summary>How the played hunt went for a run along the corners: higher is better.</summary>
-    public float Weigh(BotLevel level, List<Vector3> run, bool hide)
+    /// <summary>How the played hunt went for a run along the corners, setting off after the delay (doors to open on the way): higher is better.</summary>
+    public float Weigh(BotLevel level, List<Vector3> run, bool hide, float delay = 0f)
     {
         var enemy = level.Game.lurkerAIController;
         var world = level.Game.World;
@@ -69,7 +70,7 @@ public sealed class BotChase
         float? idleUntil = null;
         for (float t = 0f; t < horizon; t += Step)
         {
-            b = Advance(CollectionsMarshal.AsSpan(run), ref leg, b, BotSpeed * Step);
+            if (t >= delay) b = Advance(CollectionsMarshal.AsSpan(run), ref leg, b, BotSpeed * Step);
             hidden |= hide && leg >= run.Count && pursuit <= 0f;
             if (pursuit > 0f)
             {
@@ -138,17 +139,12 @@ public sealed class BotChase
 
     bool LockedDoorOn(World world, NavPath way)
     {
-        for (int i = 1; i < way.CornerCount; i++)
-        {
-            var d = way[i] - way[i - 1];
-            float length = d.Length();
-            if (length < 1e-3f) continue;
-            var from = way[i - 1] + new Vector3(0f, 1f, 0f) - d / length * 0.3f;
-            if (world.Physics.Raycast(from, d / length, out var hit, length + 0.6f, doorMask)
-                && BotMap.DoorOf(hit.Transform) is { _isOpen: false, _isLockWithKey: true, _isUnlocked: false }) return true;
-        }
+        foreach (var door in BotMap.ShutDoorsOn(world, way, doorMask, doors))
+            if (BotMap.LockedShut(door)) return true;
         return false;
     }
+
+    readonly List<NormalDoorObject> doors = new();
 
     /// <summary>That far on along the corners from the point, the next corner being the one at the index.</summary>
     static Vector3 Advance(ReadOnlySpan<Vector3> way, ref int next, Vector3 at, float distance)

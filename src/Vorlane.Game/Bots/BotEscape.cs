@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Enemy;
 using Vorlane.Game.Player;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.Bots;
 
@@ -147,11 +148,74 @@ public sealed class BotEscape
     void Follow(BotLevel level, LurkerAIController enemy, Vector3 here)
     {
         while (leg < plan.Count - 1 && Flat(plan[leg] - here).Length() <= 0.5f) leg++;
+        if (OpenDoorAhead(level, here)) return;
         if (!level.Pilot.WalkTo(plan[leg], leg == plan.Count - 1 && planHides ? 0.2f : 0.4f)) return;
         if (!planHides || enemy.timeNow > 0f || hands.Tapping) return;
         // At the hiding place with the pursuit over: in, out of its sight.
         if (level.Player._tranHide is not null && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is { } hide) hands.Tap(hide);
     }
+
+    NormalDoorObject? opening;
+    Transform? openingLeaf;
+    Vector3 openingAim;
+    int openingFrames;
+
+    /// <summary>
+    /// A shut door across the way a step ahead: stop, look at it, tap the action button and wait
+    /// out its swing. True while at it.
+    /// </summary>
+    bool OpenDoorAhead(BotLevel level, Vector3 here)
+    {
+        if (opening is { } door && openingLeaf is { } leaf)
+        {
+            if ((door._isOpen && !door._isChange) || ++openingFrames > DoorGiveUpFrames)
+            {
+                opening = null;
+                return false;
+            }
+            if (door._isChange || hands.Tapping) return true;
+            if (level.Pilot.AimAt(openingAim, 4f) && level.Player._transDetect == leaf
+                && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnAction) is { } action)
+            {
+                hands.ReleaseLook();
+                hands.Tap(action);
+            }
+            return true;
+        }
+        var ahead = Flat(plan[leg] - here);
+        float length = ahead.Length();
+        if (length < 1e-3f) return false;
+        var direction = new Vector3(ahead.X, 0f, ahead.Y) / length;
+        var world = level.Game.World;
+        if (!world.Physics.Raycast(here + new Vector3(0f, 1f, 0f), direction, out var hit, MathF.Min(length, DoorAhead), doorMask)) return false;
+        if (BotMap.DoorOf(hit.Transform) is not { } shut || !BotMap.CanOpenDoor(shut, level.Player.itemArray)) return false;
+        opening = shut;
+        openingLeaf = hit.Transform;
+        openingAim = hit.Point;
+        openingFrames = 0;
+        level.Pilot.Halt();
+        return true;
+    }
+
+    const float DoorAhead = 1.2f;
+    const int DoorGiveUpFrames = 150;
+    /// <summary>Seconds a shut door on the way costs: the look, the tap and the swing.</summary>
+    const float DoorSeconds = 1.6f;
+
+    /// <summary>Seconds of shut doors on the way that the bot can open; negative when one it cannot open bars it.</summary>
+    float DoorDelay(World world, BotLevel level, NavPath way)
+    {
+        float delay = 0f;
+        foreach (var door in BotMap.ShutDoorsOn(world, way, doorMask, doors))
+        {
+            if (!BotMap.CanOpenDoor(door, level.Player.itemArray)) return -1f;
+            delay += DoorSeconds;
+        }
+        return delay;
+    }
+
+    readonly List<NormalDoorObject> doors = new();
+    int doorMask = 1;
 
     readonly List<Vector3> known = new();
 
@@ -189,7 +253,7 @@ public sealed class BotEscape
     {
         var world = level.Game.World;
         float kept = float.NegativeInfinity;
-        if (plan.Count > 0 && !level.Pilot.Stuck && Remaining(world, here)) kept = chase.Weigh(level, trial, planHides);
+        if (plan.Count > 0 && !level.Pilot.Stuck && Remaining(world, here)) kept = chase.Weigh(level, trial, planHides, MathF.Max(0f, DoorDelay(world, level, path)));
 
         // Standing still, out of sight, is often the best way of all.
         trial.Clear();
@@ -206,8 +270,10 @@ public sealed class BotEscape
             {
                 if (!hide && Vector3.Distance(spot, here) < 2f) continue;
                 if (!Way(world, here, spot, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
+                float delay = DoorDelay(world, level, path);
+                if (delay < 0f) continue;
                 Corners(path, trial, clear: true);
-                float weight = chase.Weigh(level, trial, hide);
+                float weight = chase.Weigh(level, trial, hide, delay);
                 if (!hide) Rank(weight, spot);
                 if (weight > bestWeight) (bestWeight, bestHides) = (Keep(weight), hide);
             }
@@ -217,6 +283,7 @@ public sealed class BotEscape
         {
             if (!Way(world, here, first, path)) continue;
             float run = path.Length;
+            float firstDelay = DoorDelay(world, level, path);
             int stride = Math.Max(1, (landmarks.Count + hideouts.Count) / SecondLegsEach);
             for (int i = 0; i < landmarks.Count + hideouts.Count; i += stride)
             {
@@ -224,9 +291,11 @@ public sealed class BotEscape
                 var second = hide ? hideouts[i - landmarks.Count] : landmarks[i];
                 if (Vector3.Distance(second, first) < 3f) continue;
                 if (!Way(world, first, second, onward) || run + onward.Length > MaxRun) continue;
+                float delay = DoorDelay(world, level, onward);
+                if (delay < 0f) continue;
                 Corners(path, trial, clear: true);
                 Corners(onward, trial, clear: false);
-                float weight = chase.Weigh(level, trial, hide);
+                float weight = chase.Weigh(level, trial, hide, firstDelay + delay);
                 if (weight > bestWeight) (bestWeight, bestHides) = (Keep(weight), hide);
             }
         }
@@ -288,6 +357,7 @@ public sealed class BotEscape
     void Learn(World world, BotLevel level)
     {
         learned = true;
+        doorMask = level.Player._characterData._layerCheck | 1;
         colliders.Clear();
         world.FindAll(colliders);
         foreach (var c in colliders)
@@ -302,9 +372,9 @@ public sealed class BotEscape
         world.FindAll(places);
         foreach (var place in places)
         {
+            // The walkable point beside the spot: the way there may still be shut (the start room is locked).
             var spot = Core.TransformUltil.FindTransformRecursive(place.Transform, CharacterAction.NamePosHidden);
-            if (spot is null || !world.Navigation.CalculatePath(level.Player.Transform.Position, spot.Position, path)) continue;
-            if (path.Status == NavPathStatus.Complete && Flat(path.End - spot.Position).Length() < 1f) hideouts.Add(path.End);
+            if (spot is not null && world.Navigation.SamplePosition(spot.Position, 1.2f, out var beside)) hideouts.Add(beside);
         }
     }
 

@@ -51,24 +51,15 @@ public sealed class BotExplorer
         World.Navigation.CalculatePath(level.Player.Transform.Position, point, way) && way.Status == NavPathStatus.Complete
         && Vector3.Distance(way.End, point) < 1.5f && !DoorOnTheWay(level);
 
-    // The surface runs through shut doors; a locked one on the way means the point is not reachable yet.
+    // A locked door on the way, without its key, means the point is not reachable yet.
     bool DoorOnTheWay(BotLevel level)
     {
-        int mask = level.Player._characterData._layerCheck | 1;
-        for (int i = 1; i < way.CornerCount; i++)
-        {
-            // From a little before the corner: a corner in a doorway lies inside the shut leaf,
-            // and a ray that starts inside a collider does not hit it.
-            var d = way[i] - way[i - 1];
-            float length = d.Length();
-            if (length < 1e-3f) continue;
-            var from = way[i - 1] + new Vector3(0f, 1f, 0f) - d / length * 0.3f;
-            length += 0.6f;
-            if (!World.Physics.Raycast(from, d / (length - 0.6f), out var hit, length, mask)) continue;
-            if (BotMap.DoorOf(hit.Transform) is { } door && !door._isOpen && !BotMap.CanOpenDoor(door, level.Player.itemArray)) return true;
-        }
+        foreach (var door in BotMap.ShutDoorsOn(World, way, level.Player._characterData._layerCheck | 1, doors))
+            if (!BotMap.CanOpenDoor(door, level.Player.itemArray)) return true;
         return false;
     }
+
+    readonly List<NormalDoorObject> doors = new();
 
     void Note(string line) => bot.Notes.Add($"{World.Time.FrameCount}: {line}");
 

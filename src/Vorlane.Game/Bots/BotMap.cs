@@ -166,6 +166,30 @@ public sealed class BotMap
         return false;
     }
 
+    /// <summary>
+    /// The shut doors across a way over the walkable surface, which runs through shut doors, in
+    /// the order met; the list is cleared first.
+    /// </summary>
+    public static List<NormalDoorObject> ShutDoorsOn(World world, NavPath way, int mask, List<NormalDoorObject> into)
+    {
+        into.Clear();
+        for (int i = 1; i < way.CornerCount; i++)
+        {
+            // From a little before the corner: a corner in a doorway lies inside the shut leaf,
+            // and a ray that starts inside a collider does not hit it.
+            var d = way[i] - way[i - 1];
+            float length = d.Length();
+            if (length < 1e-3f) continue;
+            var from = way[i - 1] + new Vector3(0f, 1f, 0f) - d / length * 0.3f;
+            if (world.Physics.Raycast(from, d / length, out var hit, length + 0.6f, mask) && DoorOf(hit.Transform) is { _isOpen: false } door)
+                into.Add(door);
+        }
+        return into;
+    }
+
+    /// <summary>Shut and locked, with no key used on it yet: the enemy cannot pass it either.</summary>
+    public static bool LockedShut(NormalDoorObject door) => !door._isOpen && door._isLockWithKey && !door._isUnlocked;
+
     public static NormalDoorObject? DoorOf(Transform target) =>
         target.SceneObject.GetComponent<NormalDoorObject>() ?? target.Parent?.SceneObject.GetComponent<NormalDoorObject>();
 
