@@ -29,6 +29,15 @@ public sealed class StartMenuContentTests : IDisposable
 
     Button Find(string name) => t.World.FindObject(o => o.Name == name, includeInactive: true)!.GetComponent<Button>()!;
 
+    /// <summary>The one mode button drawn in the chosen colour; fails when none or several are.</summary>
+    string MarkedMode()
+    {
+        var marks = new List<UiModeMark>();
+        t.World.FindAll(marks);
+        Assert.Equal(4, marks.Count);
+        return Assert.Single(marks, m => m.GetComponent<Image>()!.Color == m.chosenColor).SceneObject.Name;
+    }
+
     [Fact]
     public void The_shipped_start_scene_plays_through_its_buttons()
     {
@@ -44,8 +53,11 @@ public sealed class StartMenuContentTests : IDisposable
 
         Find("BtnPlay").Press();
         Assert.True(t.World.FindObject(o => o.Name == "ModeSelection")!.ActiveInHierarchy);
+        Assert.Equal("BtnNormal", MarkedMode());
         Find("BtnHard").Press();
         Assert.StartsWith("HARD\n*The Grinner", menu.textDescription!.Value);
+        t.Step();
+        Assert.Equal("BtnHard", MarkedMode());
         Find("BtnStart").Press();
         Assert.Equal(2, settings.ModePlay);
         Assert.Equal(1.05f, settings._lurkerProperties._speed);

@@ -6,8 +6,8 @@ using Color = Raylib_cs.Color;
 namespace Vorlane.Desktop;
 
 /// <summary>
-/// Fulfils icon requests: pictures a model's mesh renderers in three-quarter view against a
-/// clear background and stores the picture as a sprite under the requested name.
+/// Fulfils icon requests: pictures a model's mesh renderers (from the view <see cref="IconView"/>
+/// picks) against a clear background and stores the picture as a sprite under the requested name.
 /// </summary>
 internal sealed class IconPainter(SceneRenderer scene) : IDisposable
 {
@@ -41,11 +41,11 @@ internal sealed class IconPainter(SceneRenderer scene) : IDisposable
     {
         renderers.Clear();
         request.Model.GetComponentsInChildren(renderers, includeInactive: true);
-        var (centre, radius) = Bounds(renderers);
+        var view = IconView.Of(request.Model.Transform, renderers);
+        float radius = view.Radius;
         var camera = StageCamera(world);
-        var dir = Vector3.Normalize(new Vector3(-0.55f, 0.5f, -1f));
-        camera.Transform.Position = centre + dir * (radius / MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad) + 0.05f);
-        camera.Transform.LookAt(centre);
+        float distance = radius / MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad) + 0.05f;
+        camera.Transform.SetPositionAndRotation(view.Centre - view.Forward * distance, MathX.LookRotation(view.Forward, view.Up));
         camera.NearClip = 0.01f;
         camera.FarClip = radius * 8f + 1f;
 
@@ -94,26 +94,6 @@ internal sealed class IconPainter(SceneRenderer scene) : IDisposable
     {
         StageCamera(game);
         return stageLight ??= stageWorld!.CreateObject("IconLight").AddComponent<Light>();
-    }
-
-    static (Vector3 Centre, float Radius) Bounds(List<MeshRenderer> list)
-    {
-        if (list.Count == 0) return (Vector3.Zero, 0.5f);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in list)
-        {
-            var m = r.Mesh ?? MeshBuilder.Create(r.Shape);
-            var world = r.Transform.LocalToWorld;
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? m.BoundsMin.X : m.BoundsMax.X, (i & 2) == 0 ? m.BoundsMin.Y : m.BoundsMax.Y, (i & 4) == 0 ? m.BoundsMin.Z : m.BoundsMax.Z);
-                var p = Vector3.Transform(corner, world);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-        return ((min + max) * 0.5f, MathF.Max(0.01f, (max - min).Length() * 0.5f));
     }
 
     public void Dispose()

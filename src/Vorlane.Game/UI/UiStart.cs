@@ -62,7 +62,7 @@ public sealed class UiStart : Component
     public void OnClick_SelectType(int number)
     {
         ShowDescription(number + 1, log: false);
-        int mode = number is >= 0 and <= 2 ? number : 3;
+        int mode = ModeOf(number);
         nowModeSelect = mode;
         Settings._analyticsMgr.OrNull()?.Event_Analytics_Mode(modeWords[mode]);
     }
@@ -84,6 +84,9 @@ public sealed class UiStart : Component
 
     public void OnClick_BtnRateUs() => PlatformServices.For(World).UrlOpener.Open(StoreLink.Url);
 
+    /// <summary>The mode a button number or a stored mode stands for: 0 to 2 as they are, anything else the hardest.</summary>
+    public static int ModeOf(int number) => number is >= 0 and <= 2 ? number : 3;
+
     void StartLevel()
     {
         Settings._analyticsMgr.OrNull()?.Event_Analytics_Start();
@@ -92,7 +95,7 @@ public sealed class UiStart : Component
 
     void SetUp()
     {
-        int mode = Settings.ModePlay is >= 0 and <= 2 ? Settings.ModePlay : 3;
+        int mode = ModeOf(Settings.ModePlay);
         var tuning = Settings._lurkerProperties;
         tuning._speed = modeSpeeds[mode];
         tuning._timeFollow = modeFollowTimes[mode];
