@@ -72,6 +72,32 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
     }
 
     [Fact]
+    public void Every_drawn_shape_has_thickness_and_a_page_s_writing_stands_off_its_sheet()
+    {
+        // A size rounded to 0 on the way into the file draws a box flat in the surface under it, where it flickers.
+        foreach (var r in level.All<MeshRenderer>())
+        {
+            var s = Vector3.Abs(r.Transform.LossyScale);
+            Assert.True(MathF.Min(s.X, MathF.Min(s.Y, s.Z)) > 0f, $"{r.SceneObject.Path} is drawn flat: scale {r.Transform.LossyScale}");
+        }
+        var pages = level.Tagged("Item").Where(p => p.Transform.Find("Writing") is not null).ToList();
+        Assert.NotEmpty(pages);
+        foreach (var page in pages)
+        {
+            var (sheetBottom, sheetTop) = Extent(page, "Sheet");
+            Assert.True(Extent(page, "Writing").Top > sheetTop, $"{page.Path}: the writing does not stand above the sheet");
+            Assert.True(Extent(page, "Writing back").Bottom < sheetBottom, $"{page.Path}: the writing on the back does not stand below the sheet");
+        }
+    }
+
+    static (float Bottom, float Top) Extent(SceneObject page, string part)
+    {
+        var t = page.Transform.Find(part)!;
+        float half = t.LocalScale.Y * 0.5f;
+        return (t.LocalPosition.Y - half, t.LocalPosition.Y + half);
+    }
+
+    [Fact]
     public void The_level_s_managers_player_and_enemy_are_wired()
     {
         var game = level.Game;

@@ -219,6 +219,9 @@ public sealed partial class House
         // A low sideboard, and the charm raised on a block inside the strongbox: standing at the
         // sideboard the player looks over the box's front wall onto it once the lid is off.
         Furniture.Cabinet(dining, "Sideboard", V(9f, 0, 11.6f), 0, 1.6f, 0.5f, 0.62f, P.DarkWood);
+        // The table candles leave the sideboard in the dark behind the chair backs; a candle of
+        // its own beside the box catches the eye from the doorway.
+        Lamps.CandleLight(dining, "Sideboard candle", V(9.55f, 0.65f, 11.45f), 0.55f, 2.5f, 0.24f);
         var box = Instance(dining, "World/DialLock", "Strongbox", V(9f, 0.65f, 11.55f));
         puzzlePath = box.Path + "/Lock";
         Shapes.Box(dining, "Charm block", V(9f, 0.73f, 11.58f), V(0.14f, 0.12f, 0.1f), P.DarkWood);

@@ -35,6 +35,10 @@ public static class Shapes
 
     static Node Shape(Node parent, string name, MeshShape shape, Vector3 center, Vector3 size, Mat mat, bool solid, float yaw)
     {
+        // A size the content file cannot keep is written as 0: a box with no thickness lies in the
+        // surface under it and flickers against it.
+        if (MathF.Min(size.X, MathF.Min(size.Y, size.Z)) < ContentWriter.Smallest)
+            throw new ArgumentException($"'{name}' under '{parent.Path}' is {size} m; a drawn shape needs at least {ContentWriter.Smallest} m on each side.");
         var n = parent.Add(name, center);
         n.Scale = size;
         if (yaw != 0f) n.Rotation = new Vector3(0, yaw, 0);

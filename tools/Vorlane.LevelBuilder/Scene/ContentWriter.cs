@@ -150,13 +150,30 @@ public static class ContentWriter
         return Str(c.A < 0.999f ? hex + B(c.A).ToString("X2") : hex);
     }
 
-    /// <summary>Millimetres and thousandths are enough for a house; fewer digits keep the file readable.</summary>
+    /// <summary>
+    /// Millimetres and thousandths are enough for a house, and fewer digits keep the file readable;
+    /// but a thin layer (a page's ink, a mark just off a surface) lives in tenths of a millimetre and
+    /// would round flat onto what it lies on. Below a hundredth a number keeps two significant
+    /// digits, down to hundredths of a millimetre; anything smaller is float noise and writes as 0.
+    /// </summary>
     public static string Num(float f)
     {
-        var r = MathF.Round(f, 3);
+        int decimals = Decimals(MathF.Abs(f));
+        var r = MathF.Round(f, decimals);
         if (r == 0f) r = 0f;
-        return r.ToString("0.###", CultureInfo.InvariantCulture);
+        return r.ToString(NumFormats[decimals], CultureInfo.InvariantCulture);
     }
+
+    const int FewestDecimals = 3, MostDecimals = 5;
+
+    /// <summary>The smallest size written as itself rather than rounded away.</summary>
+    public const float Smallest = 0.00001f;
+    static readonly string[] NumFormats = ["0", "0.#", "0.##", "0.###", "0.####", "0.#####"];
+
+    static int Decimals(float a) =>
+        a >= 0.01f || a == 0f || !float.IsFinite(a)
+            ? FewestDecimals
+            : Math.Clamp(1 - (int)MathF.Floor(MathF.Log10(a)), FewestDecimals, MostDecimals);
 
     static string Str(string s)
     {
