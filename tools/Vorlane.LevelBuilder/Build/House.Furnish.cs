@@ -134,7 +134,7 @@ public sealed partial class House
     {
         var r = In("Bath");
         F.Bathtub(r, "Bathtub", V(12.5f, 0, 2.6f), 0);
-        F.Sink(r, "Sink", V(10.35f, 0, 2.3f), -90);
+        F.Sink(r, "Sink", V(10.35f, 0, 3.0f), -90);
         L.Hanging(r, "Lamp", V(11.5f, Storey, 2.6f), 0.55f, 4f, flicker: 0.6f, color: L.Sickly);
         Shapes.Box(r, "Stain", V(11.8f, 0.012f, 2.2f), V(0.9f, 0.004f, 0.6f), P.Mould, solid: false, yaw: 35);
     }

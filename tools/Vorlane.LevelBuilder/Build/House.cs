@@ -104,7 +104,6 @@ public sealed partial class House
         Opening("Kitchen to dining", V(6f, 1f, 10.5f), 90);
         Opening("Nursery to box room", V(11f, Upper + 1f, 9.5f), 90);
         Opening("Hall to pantry", V(15.47f, 1f, 7f), 0);
-        Opening("Parlour to bath", V(10f, 1f, 3.4f), 90);
     }
 
     void Space(RoomSpec r)
@@ -167,13 +166,13 @@ public sealed partial class House
         Geometry.WallX(s, "Wall", 4, 13, 16, 0, h, W("Storage"), W("Hall"));
         Geometry.WallX(s, "Wall", 7, 0, 6, 0, h, W("Hall"), W("Kitchen"), new Gap(2.5f, 3.5f, DoorTop));
         Geometry.WallX(s, "Wall", 7, 6, 12, 0, h, W("Hall"), W("Dining"), new Gap(7.5f, 8.5f, DoorTop));
-        // Doorways round the back of the dining room and the parlour: rooms a hunted player can run
-        // through and out again, rather than be cornered in.
+        // A doorway from the pantry into the hall's far end: a round through the dining room that a
+        // hunted player can run, rather than be cornered in the pantry.
         Geometry.WallX(s, "Wall", 7, 12, 16, 0, h, W("Hall"), W("Pantry"), new Gap(15.05f, 15.9f, DoorTop));
         Geometry.WallX(s, "Wall", 1.2f, 10, 13, 0, h, W("Tunnel"), W("Bath"));
         Geometry.WallZ(s, "Wall", 5, 0, 4, 0, h, W("Study"), W("Parlour"));
         Geometry.WallZ(s, "Wall", 10, 0, 1.2f, 0, h, W("Parlour"), W("Tunnel"), new Gap(0.1f, 1.1f, TunnelTop));
-        Geometry.WallZ(s, "Wall", 10, 1.2f, 4, 0, h, W("Parlour"), W("Bath"), new Gap(2.95f, 3.85f, DoorTop));
+        Geometry.WallZ(s, "Wall", 10, 1.2f, 4, 0, h, W("Parlour"), W("Bath"));
         Geometry.WallZ(s, "Wall", 13, 0, 1.2f, 0, h, W("Tunnel"), W("Storage"), new Gap(0.1f, 1.1f, TunnelTop));
         Geometry.WallZ(s, "Wall", 13, 1.2f, 4, 0, h, W("Bath"), W("Storage"));
         Geometry.WallZ(s, "Wall", 6, 7, 12, 0, h, W("Kitchen"), W("Dining"), new Gap(10f, 11f, DoorTop));
