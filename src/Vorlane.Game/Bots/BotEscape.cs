@@ -77,7 +77,12 @@ public sealed class BotEscape
         if (++frames % SampleFrames == 0) Remember(here);
         if (!enemy.IsAlive()) return Stop(level);
         bool hunted = Hunted(level, enemy, Fleeing ? 2f : 0f);
-        if (!hunted && !About(level, enemy)) return Stop(level);
+        if (!hunted && !About(level, enemy))
+        {
+            // Hidden, and the enemy is gone from about: out again.
+            if (level.Player.IsHidden && !hands.Tapping && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is { } button) hands.Tap(button);
+            return Stop(level);
+        }
         var world = level.Game.World;
         if (!learned) Learn(world, level);
         bool rethink = frames % RethinkFrames == 0;
@@ -217,21 +222,10 @@ public sealed class BotEscape
     readonly List<NormalDoorObject> doors = new();
     int doorMask = 1;
 
-    readonly List<Vector3> known = new();
-
-    /// <summary>Where the bot has walked and the walkable points beside the level's things.</summary>
-    public IReadOnlyList<Vector3> Known(World world)
-    {
-        known.Clear();
-        known.AddRange(spots);
-        known.AddRange(landmarks);
-        return known;
-    }
-
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     // Hunted within a few steps of the enemy's sight range; once running, the bot keeps running a
-    // little longer than it took to start. Out of its sight the bot keeps itself (see BotCaution).
+    // little longer than it took to start. Out of its sight, the bot gives way to it (see Step).
     static bool Hunted(BotLevel level, LurkerAIController enemy, float margin)
     {
         var at = enemy.Transform.Position;
@@ -318,8 +312,9 @@ public sealed class BotEscape
     {
         if (firsts.Count == FirstLegs && weight <= firsts[^1].Weight) return;
         if (firsts.Count == FirstLegs) firsts.RemoveAt(firsts.Count - 1);
-        int at = firsts.FindIndex(f => f.Weight < weight);
-        firsts.Insert(at < 0 ? firsts.Count : at, (weight, spot));
+        int at = 0;
+        while (at < firsts.Count && firsts[at].Weight >= weight) at++;
+        firsts.Insert(at, (weight, spot));
     }
 
     /// <summary>The rest of the plan from where the bot stands, into the trial.</summary>

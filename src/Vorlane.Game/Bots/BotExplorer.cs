@@ -19,7 +19,6 @@ public sealed class BotExplorer
     readonly Stack<Transform> resume = new();
     readonly BotDialLock dialLock;
     readonly BotEscape escape;
-    readonly BotCaution caution;
     readonly BotBrain bot;
     BotErrand? errand;
     /// <summary>Where the last errand was bound: the walk the bot would go back to after giving way to the enemy.</summary>
@@ -30,7 +29,6 @@ public sealed class BotExplorer
         this.bot = bot;
         map = new BotMap(bot.World);
         dialLock = new BotDialLock(bot.Hands, bot.Screen);
-        caution = new BotCaution(bot.Hands, bot.Screen);
         escape = new BotEscape(bot.Hands, bot.Screen);
     }
 
@@ -68,8 +66,6 @@ public sealed class BotExplorer
     /// <summary>The trip under way, or null.</summary>
     public BotErrand? Errand => errand;
 
-    /// <summary>Whether it is keeping out of the enemy's sight this frame.</summary>
-    public bool Holding => caution.Holding;
 
     /// <summary>A fresh load of the level: everything is where the level puts it.</summary>
     public void Forget()
@@ -77,7 +73,6 @@ public sealed class BotExplorer
         PickedUp = 0;
         map.Reset();
         escape.Forget();
-        caution.Forget();
         errand = null;
         goal = null;
         resume.Clear();
@@ -116,8 +111,6 @@ public sealed class BotExplorer
             resume.Clear();
             return true;
         }
-        // Hidden with the enemy gone from about: out again once it is well away.
-        if (Escapes && level.Player.IsHidden && caution.Step(level, escape.Known(World))) return true;
         errand ??= NextErrand(level);
         if (errand is null)
         {
