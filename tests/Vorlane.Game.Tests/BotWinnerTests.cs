@@ -5,15 +5,18 @@ namespace Vorlane.Game.Tests;
 
 public sealed class BotWinnerTests
 {
+    /// <summary>Seeds of the compact house, and of the shipped house (which takes a long night to win).</summary>
     [BotTheory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(8, true)]
+    [InlineData(10, true)]
+    public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed, bool shippedHouse)
     {
-        using var session = new BotSession(seed);
+        using var session = new BotSession(seed, realHouse: shippedHouse);
         var bot = new BotWinner(session.World, mode: 0);
-        session.Run(bot, 60 * 60 * 6);
+        session.Run(bot, 60 * 60 * (shippedHouse ? 30 : 6));
         Assert.True(bot.Outcome == BotOutcome.Done, BotSession.Story(bot));
         var player = GameMgr.Instance!._characterAction!;
         Assert.True(player.levelCondition.IsComplete);

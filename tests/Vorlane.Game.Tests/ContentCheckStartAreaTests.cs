@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Game.Bots;
 using Vorlane.Game.Player;
 using Vorlane.Game.UI;
 using Vorlane.Game.WorldObjects;
@@ -132,6 +133,7 @@ public sealed class ContentCheckStartAreaTests : IDisposable
     [InlineData(1.0f, 0f, 5.4f, false, 4.0f, 5.6f)]    // under the hall table, crouching
     [InlineData(2.7f, 3.2f, 9.5f, false, 4.2f, 8.2f)]  // under the bed upstairs, crouching
     [InlineData(13.6f, 3.2f, 2.0f, true, 12.2f, 2.6f)] // behind the shower curtain, standing
+    [InlineData(1.4f, 3.2f, 3.2f, true, 3.6f, 1.2f)]   // the guest room wardrobe, standing
     public void The_hiding_places_take_the_player_in_out_of_the_enemy_s_sight(float x, float floor, float z, bool standing, float enemyX, float enemyZ)
     {
         var enemy = level.Game.lurkerAIController!;
@@ -152,6 +154,24 @@ public sealed class ContentCheckStartAreaTests : IDisposable
         level.T.RunFor(0.3);
         Assert.False(player.IsHidden);
         Assert.True(Vector3.Distance(new Vector3(x, floor + 0.02f, z), player.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
+    public void Where_a_bot_means_to_hide_it_stands_inside_the_hiding_place()
+    {
+        var places = level.All<HideScript>();
+        Assert.True(places.Count >= 5);
+        foreach (var place in places)
+        {
+            var spot = BotEscape.Hideout(level.World, place);
+            Assert.True(spot is not null, $"no walkable spot inside {place.SceneObject.Path}");
+            // Out in the hall between places, so one zone is left before the next is entered.
+            player.Transform.Position = new Vector3(8f, 0.02f, 5.5f);
+            level.T.Step(2);
+            player.Transform.Position = spot.Value + new Vector3(0, 0.02f, 0);
+            level.T.Step(3);
+            Assert.True(player._tranHide == place.Transform, $"standing at {spot} the player is not inside {place.SceneObject.Path}");
+        }
     }
 
     [Fact]

@@ -164,12 +164,16 @@ public sealed class BotChase
     /// <summary>The enemy's sight test: within range and height band, nothing in between.</summary>
     static bool Sees(World world, Vector3 enemy, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
     {
+        range += SightMargin;
         if (MathF.Abs(enemy.Y - bot.Y) > FloorBand || Vector3.Distance(enemy, bot) > range) return false;
         var eye = enemy + lift;
         var d = bot + head - eye;
         float length = d.Length();
         return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, blockers);
     }
+
+    /// <summary>The bot is only roughly where the play puts it: a sight a step beyond the enemy's range counts as one.</summary>
+    const float SightMargin = 1f;
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

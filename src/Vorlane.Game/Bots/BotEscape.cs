@@ -56,6 +56,11 @@ public sealed class BotEscape
     /// <summary>True while the bot is running (or hiding from a hunt).</summary>
     public bool Fleeing { get; private set; }
 
+    /// <summary>The walk ahead is a new one: weigh it on the next frame, not at the next second thought.</summary>
+    public void Recheck() => recheck = true;
+
+    bool recheck;
+
     public void Forget()
     {
         spots.Clear();
@@ -85,7 +90,8 @@ public sealed class BotEscape
         }
         var world = level.Game.World;
         if (!learned) Learn(world, level);
-        bool rethink = frames % RethinkFrames == 0;
+        bool rethink = frames % RethinkFrames == 0 || recheck;
+        recheck = false;
         if (level.Player.IsHidden)
         {
             if (!hunted && rethink && !hands.Tapping) ComeOutWhenSafe(level, enemy, here);
@@ -130,7 +136,7 @@ public sealed class BotEscape
     /// <summary>Out of the hiding place once stepping out is safe and the enemy is not at hand.</summary>
     void ComeOutWhenSafe(BotLevel level, LurkerAIController enemy, Vector3 here)
     {
-        if (Vector3.Distance(enemy.Transform.Position, here) < 4f) return;
+        if (Vector3.Distance(enemy.Transform.Position, here) < ComeOutBeyond) return;
         trial.Clear();
         trial.Add(here);
         if (chase.Weigh(level, trial, hide: false) < BotChase.Safe) return;
@@ -139,6 +145,9 @@ public sealed class BotEscape
         plan.Clear();
         Fleeing = false;
     }
+
+    /// <summary>Metres the enemy must be away before the bot leaves its hiding place: the errand may well lead its way.</summary>
+    const float ComeOutBeyond = 8f;
 
     /// <summary>The enemy is on this floor and near enough to matter.</summary>
     static bool About(BotLevel level, LurkerAIController enemy)
@@ -154,7 +163,7 @@ public sealed class BotEscape
     {
         while (leg < plan.Count - 1 && Flat(plan[leg] - here).Length() <= 0.5f) leg++;
         if (OpenDoorAhead(level, here)) return;
-        if (!level.Pilot.WalkTo(plan[leg], leg == plan.Count - 1 && planHides ? 0.2f : 0.4f)) return;
+        if (!level.Pilot.WalkTo(plan[leg], leg == plan.Count - 1 && planHides ? 0.2f : Arrived)) return;
         if (!planHides || enemy.timeNow > 0f || hands.Tapping) return;
         // At the hiding place with the pursuit over: in, out of its sight.
         if (level.Player._tranHide is not null && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is { } hide) hands.Tap(hide);
@@ -203,6 +212,8 @@ public sealed class BotEscape
     }
 
     const float DoorAhead = 1.2f;
+    /// <summary>Metres from the end of the way at which the bot counts as there.</summary>
+    const float Arrived = 0.4f;
     const int DoorGiveUpFrames = 150;
     /// <summary>Seconds a shut door on the way costs: the look, the tap and the swing.</summary>
     const float DoorSeconds = 1.6f;
@@ -320,6 +331,14 @@ public sealed class BotEscape
     /// <summary>The rest of the plan from where the bot stands, into the trial.</summary>
     bool Remaining(World world, Vector3 here)
     {
+        if (!planHides && leg >= plan.Count - 1 && Flat(plan[^1] - here).Length() <= Arrived)
+        {
+            // There, or as near as the furniture lets it get: the play starts where the bot stands.
+            trial.Clear();
+            trial.Add(here);
+            trial.Add(here);
+            return true;
+        }
         if (!Way(world, here, plan[Math.Min(leg, plan.Count - 1)], path)) return false;
         Corners(path, trial, clear: true);
         for (int i = leg + 1; i < plan.Count; i++) trial.Add(plan[i]);
@@ -366,12 +385,31 @@ public sealed class BotEscape
         var places = new List<HideScript>();
         world.FindAll(places);
         foreach (var place in places)
-        {
-            // The walkable point beside the spot: the way there may still be shut (the start room is locked).
-            var spot = Core.TransformUltil.FindTransformRecursive(place.Transform, CharacterAction.NamePosHidden);
-            if (spot is not null && world.Navigation.SamplePosition(spot.Position, 1.2f, out var beside)) hideouts.Add(beside);
-        }
+            if (Hideout(world, place) is { } spot) hideouts.Add(spot);
     }
+
+    /// <summary>
+    /// Where the bot stands to hide in a hiding place: a walkable point inside its zone, near the
+    /// spot it hides at, for only inside the zone is there a hide button. The way there may still
+    /// be shut (the start room is locked).
+    /// </summary>
+    public static Vector3? Hideout(World world, HideScript place)
+    {
+        var hidden = Core.TransformUltil.FindTransformRecursive(place.Transform, CharacterAction.NamePosHidden);
+        if (hidden is null || place.SceneObject.GetComponent<Collider>() is not { } collider) return null;
+        var zone = collider.Bounds;
+        var spot = hidden.Position;
+        var floor = new Vector3(zone.Center.X, zone.Min.Y, zone.Center.Z);
+        foreach (var probe in (ReadOnlySpan<Vector3>)[spot, Vector3.Lerp(spot, floor, 0.5f), floor])
+            if (world.Navigation.SamplePosition(probe, 1.2f, out var p) && Within(zone, p, ZoneInset)) return p;
+        return null;
+    }
+
+    const float ZoneInset = 0.25f;
+
+    static bool Within(Bounds zone, Vector3 p, float inset) =>
+        p.X > zone.Min.X + inset && p.X < zone.Max.X - inset && p.Z > zone.Min.Z + inset && p.Z < zone.Max.Z - inset
+        && p.Y > zone.Min.Y - 0.5f && p.Y < zone.Max.Y;
 
     // Measured flat: a flight of stairs above the enemy's head passes right by it.
     static bool PassesBy(NavPath way, Vector3 enemy)

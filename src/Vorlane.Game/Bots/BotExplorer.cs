@@ -111,11 +111,17 @@ public sealed class BotExplorer
             resume.Clear();
             return true;
         }
-        errand ??= NextErrand(level);
         if (errand is null)
         {
-            Hands.LetGo();
-            return false;
+            errand = NextErrand(level);
+            if (errand is null)
+            {
+                Hands.LetGo();
+                return false;
+            }
+            // A new walk: before the first step, whether it leads into the enemy's sight.
+            goal = errand.Target.Position;
+            escape.Recheck();
         }
         Follow(level, errand);
         return true;

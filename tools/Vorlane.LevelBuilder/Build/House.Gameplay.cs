@@ -229,7 +229,10 @@ public sealed partial class House
 
         var pantry = In("Pantry");
         Instance(pantry, "World/LogBox", "Firewood", V(14.5f, 0, 11.45f));
-        Key(pantry, "Bedroom key", 3, V(14.5f, 0.03f, 11.45f), 70, kinematic: true);
+        // The key lies on a bed of kindling under the logs, high enough to be seen over the
+        // crate's side once the logs are split.
+        Shapes.Box(pantry, "Kindling", V(14.5f, 0.09f, 11.45f), V(0.54f, 0.16f, 0.39f), P.MidWood);
+        Key(pantry, "Bedroom key", 3, V(14.5f, 0.18f, 11.45f), 70, kinematic: true);
 
         var bath = In("Bath");
         var cupboard = Instance(bath, "World/Cupboard", "Linen cupboard", V(11f, 0, 1.62f), 180);
@@ -301,6 +304,10 @@ public sealed partial class House
         // Standing in the study wardrobe.
         Furniture.Wardrobe(In("Study"), "Wardrobe", V(4.5f, 0, 2.8f), 90, HideLayer);
         Zone(hiding, "Wardrobe", V(4.2f, 0, 2.8f), V(1.8f, 2f, 1.4f), V(0.35f, 0.02f, 0), -90, crouch: false);
+
+        // Standing in the guest room's wardrobe: the one way out of that room is the landing.
+        Furniture.Wardrobe(In("Guest"), "Wardrobe", V(0.5f, Upper, 3.2f), -90, HideLayer);
+        Zone(hiding, "Guest wardrobe", V(0.8f, Upper, 3.2f), V(1.8f, 2f, 1.4f), V(-0.35f, 0.02f, 0), 90, crouch: false);
 
         // Crouching under the hall table; the enemy pulls its cloth away.
         var hall = In("Hall");
