@@ -306,8 +306,9 @@ public sealed partial class House
         Zone(hiding, "Wardrobe", V(4.2f, 0, 2.8f), V(1.8f, 2f, 1.4f), V(0.35f, 0.02f, 0), -90, crouch: false);
 
         // Standing in the guest room's wardrobe: the one way out of that room is the landing.
-        Furniture.Wardrobe(In("Guest"), "Wardrobe", V(0.5f, Upper, 3.2f), -90, HideLayer);
-        Zone(hiding, "Guest wardrobe", V(0.8f, Upper, 3.2f), V(1.8f, 2f, 1.4f), V(-0.35f, 0.02f, 0), 90, crouch: false);
+        // It stands clear of the door's swing, so the way in stays open with the door open.
+        Furniture.Wardrobe(In("Guest"), "Wardrobe", V(4.5f, Upper, 3.25f), 90, HideLayer);
+        Zone(hiding, "Guest wardrobe", V(4.2f, Upper, 3.25f), V(1.8f, 2f, 1.4f), V(0.35f, 0.02f, 0), -90, crouch: false);
 
         // Crouching under the hall table; the enemy pulls its cloth away.
         var hall = In("Hall");
