@@ -133,7 +133,7 @@ public sealed class ContentCheckStartAreaTests : IDisposable
     [InlineData(1.0f, 0f, 5.4f, false, 4.0f, 5.6f)]    // under the hall table, crouching
     [InlineData(2.7f, 3.2f, 9.5f, false, 4.2f, 8.2f)]  // under the bed upstairs, crouching
     [InlineData(13.6f, 3.2f, 2.0f, true, 12.2f, 2.6f)] // behind the shower curtain, standing
-    [InlineData(3.7f, 3.2f, 3.25f, true, 1.6f, 3.2f)]  // the guest room wardrobe, standing
+    [InlineData(1.4f, 3.2f, 3.2f, true, 3.6f, 1.2f)]   // the guest room wardrobe, standing
     public void The_hiding_places_take_the_player_in_out_of_the_enemy_s_sight(float x, float floor, float z, bool standing, float enemyX, float enemyZ)
     {
         var enemy = level.Game.lurkerAIController!;

@@ -165,7 +165,7 @@ public sealed partial class House
         L.Table(r, "Lamp", V(1.75f, Upper + 0.58f, 0.4f), 0.7f, 4f, flicker: 0.2f);
         F.Window(r, "Window", V(3.2f, Upper + 1.5f, 0.12f), 180, 0.9f, 1.0f);
         L.Moonlight(r, "Moonlight", V(3.2f, Upper + 2.3f, 0.3f), 0, 0.8f);
-        F.Chair(r, "Chair", V(3.1f, Upper, 0.8f), 160, P.MidWood);
+        F.Chair(r, "Chair", V(3.4f, Upper, 3.0f), 200, P.MidWood);
     }
 
     void Library()

@@ -103,7 +103,8 @@ public sealed partial class House
         Door("Kitchen door", V(3.45f, 0, 7), 180);
         Door("Dining door", V(8.45f, 0, 7), 180);
         Door("Pantry door", V(12f, 0, 9.05f), -90);
-        Door("Guest door", V(2.05f, Upper, 4), 0);
+        // Out onto the landing: swung into the room it would shut off the way to the wardrobe.
+        Door("Guest door", V(2.95f, Upper, 4), 180);
         Door("Library door", V(7.55f, Upper, 4), 0, 4);
         Door("Washroom door", V(13.05f, Upper, 4), 0);
         Door("Bedroom door", V(3.45f, Upper, 7), 180, 3);
@@ -306,9 +307,8 @@ public sealed partial class House
         Zone(hiding, "Wardrobe", V(4.2f, 0, 2.8f), V(1.8f, 2f, 1.4f), V(0.35f, 0.02f, 0), -90, crouch: false);
 
         // Standing in the guest room's wardrobe: the one way out of that room is the landing.
-        // It stands clear of the door's swing, so the way in stays open with the door open.
-        Furniture.Wardrobe(In("Guest"), "Wardrobe", V(4.5f, Upper, 3.25f), 90, HideLayer);
-        Zone(hiding, "Guest wardrobe", V(4.2f, Upper, 3.25f), V(1.8f, 2f, 1.4f), V(0.35f, 0.02f, 0), -90, crouch: false);
+        Furniture.Wardrobe(In("Guest"), "Wardrobe", V(0.5f, Upper, 3.2f), -90, HideLayer);
+        Zone(hiding, "Guest wardrobe", V(0.8f, Upper, 3.2f), V(1.8f, 2f, 1.4f), V(-0.35f, 0.02f, 0), 90, crouch: false);
 
         // Crouching under the hall table; the enemy pulls its cloth away.
         var hall = In("Hall");
