@@ -166,8 +166,14 @@ public sealed class BotChase
     {
         range += SightMargin;
         if (MathF.Abs(enemy.Y - bot.Y) > FloorBand || Vector3.Distance(enemy, bot) > range) return false;
-        var eye = enemy + lift;
-        var d = bot + head - eye;
+        // The eye sits ahead of the body, and the body turns as it walks: a sight past an edge
+        // from either the eye as it is now or the eye over the body's middle counts.
+        return Clear(world, enemy + lift, bot + head, blockers) || Clear(world, enemy + new Vector3(0f, lift.Y, 0f), bot + head, blockers);
+    }
+
+    static bool Clear(World world, Vector3 eye, Vector3 aim, int blockers)
+    {
+        var d = aim - eye;
         float length = d.Length();
         return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, blockers);
     }
