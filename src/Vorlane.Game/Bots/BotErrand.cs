@@ -191,6 +191,16 @@ public sealed class BotErrand
         var world = level.Game.World;
         var from = level.Player.Transform.Position;
         var way = new NavPath();
+        if (BotTunnels.Inside(world, new List<Collider>(), from, out var a, out var b))
+        {
+            // In a tunnel, off the surface: out by the mouth the way on starts from.
+            bool fromA = world.Navigation.CalculatePath(a, goal, way) && way.Status == NavPathStatus.Complete;
+            float viaA = fromA ? Vector3.Distance(from, a) + way.Length : float.PositiveInfinity;
+            bool fromB = world.Navigation.CalculatePath(b, goal, way) && way.Status == NavPathStatus.Complete;
+            float viaB = fromB ? Vector3.Distance(from, b) + way.Length : float.PositiveInfinity;
+            if (fromA || fromB) legs.Add(viaA <= viaB ? a : b);
+            return;
+        }
         bool walkable = world.Navigation.CalculatePath(from, goal, way) && (way.Status == NavPathStatus.Complete || Flat(way.End - goal).Length() < 0.5f);
         if (walkable && !WallBetween(goal, Point)) return;
         if (!BotTunnels.Via(world, way, new List<Collider>(), from, Point, out var enter, out var leave, out _, level.Player.itemArray)) return;

@@ -38,6 +38,18 @@ public static class BotTunnels
         return !float.IsPositiveInfinity(length);
     }
 
+    /// <summary>The mouths of the tunnel the point lies in; false when it lies in none.</summary>
+    public static bool Inside(World world, List<Collider> zones, Vector3 at, out Vector3 a, out Vector3 b)
+    {
+        a = b = default;
+        zones.Clear();
+        world.FindAll(zones);
+        foreach (var zone in zones)
+            if (zone.IsTrigger && zone.SceneObject.CompareTag(CharacterAction.TagTunnel) && zone.Bounds.Contains(at + new Vector3(0f, 0.1f, 0f)))
+                return Mouths(world, zone, out a, out b);
+        return false;
+    }
+
     static readonly List<PlankObj> boards = new();
 
     /// <summary>Boards nailed over one of the tunnel's ends that the player has no tool for.</summary>
