@@ -10,8 +10,9 @@ public sealed class BotWinnerTests
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(3, false)]
-    [InlineData(8, true)]
-    [InlineData(10, true)]
+    [InlineData(3, true)]
+    [InlineData(9, true)]
+    [InlineData(12, true)]
     public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed, bool shippedHouse)
     {
         using var session = new BotSession(seed, realHouse: shippedHouse);

@@ -34,7 +34,7 @@ public sealed partial class House
         var root = Root("Patrol");
         var points = new (string, Vector3)[]
         {
-            ("Parlour", V(8.8f, 0, 2.4f)), ("Bath", V(11.5f, 0, 2.9f)), ("Hall middle", V(8.0f, 0, 5.4f)),
+            ("Parlour", V(8.8f, 0, 2.4f)), ("Bath", V(11.5f, 0, 2.9f)), ("Hall middle", V(8.0f, 0, 5.8f)),
             ("Hall east", V(14.8f, 0, 5.0f)), ("Kitchen", V(4.6f, 0, 8.3f)), ("Dining", V(7.0f, 0, 8.0f)),
             ("Pantry", V(13.6f, 0, 9.5f)), ("Landing west", V(2.0f, Upper, 5.3f)), ("Landing middle", V(8.0f, Upper, 5.2f)),
             ("Landing east", V(15.5f, Upper, 4.8f)), ("Guest room", V(2.8f, Upper, 2.0f)), ("Washroom", V(12.8f, Upper, 2.4f)),

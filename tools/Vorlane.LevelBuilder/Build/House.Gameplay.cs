@@ -98,7 +98,8 @@ public sealed partial class House
     void Doors()
     {
         Door("Study door", V(2.05f, 0, 4), 0, 1);
-        Door("Parlour door", V(7.05f, 0, 4), 0);
+        // Out into the hall: swung into the parlour it would pen in whoever goes round it to the west bowl.
+        Door("Parlour door", V(7.95f, 0, 4), 180);
         Door("Bath door", V(11.05f, 0, 4), 0);
         Door("Kitchen door", V(3.45f, 0, 7), 180);
         Door("Dining door", V(8.45f, 0, 7), 180);

@@ -210,10 +210,12 @@ public sealed partial class House
     void StairsAndRails()
     {
         Geometry.Stairs(walkable, StairX0, StairZ0, StairZ1, 0, 16, 0.2f, 0.3f, P.FloorDark);
+        // Upstairs the well is walled in to the ceiling: what climbs the stairs sees the landing
+        // only from the top step, and nothing in the hall looks up onto it.
+        var well = W("Landing");
+        Shapes.Span(shell, "Stair wall", V(StairX0 - 0.1f, Upper, WellZ0 - 0.1f), V(StairX1, Upper + UpperHeight, WellZ0), well);
+        Shapes.Span(shell, "Stair wall", V(StairX0 - 0.1f, Upper, WellZ0), V(StairX0, Upper + UpperHeight, 7f), well);
         var rails = shell.Add("Banister");
-        Shapes.Span(rails, "Rail", V(StairX0, Upper, WellZ0 - 0.05f), V(StairX1, Upper + 1f, WellZ0), P.DarkWood);
-        Shapes.Span(rails, "Rail", V(StairX0 - 0.05f, Upper, WellZ0), V(StairX0, Upper + 1f, StairZ1), P.DarkWood);
-        Shapes.Span(rails, "Handrail", V(StairX0, Upper + 1f, WellZ0 - 0.07f), V(StairX1, Upper + 1.05f, WellZ0 + 0.02f), P.MidWood, solid: false);
         // A banister beside the flight itself, climbing with it.
         for (int i = 1; i < 16; i += 2)
             Shapes.Box(rails, "Post", V(StairX0 + i * 0.3f + 0.15f, (i + 1) * 0.2f + 0.5f, StairZ0 + 0.03f), V(0.04f, 1f, 0.04f), P.DarkWood, solid: false);
