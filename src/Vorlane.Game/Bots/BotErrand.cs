@@ -194,11 +194,10 @@ public sealed class BotErrand
         if (BotTunnels.Inside(world, new List<Collider>(), from, out var a, out var b))
         {
             // In a tunnel, off the surface: out by the mouth the way on starts from.
-            bool fromA = world.Navigation.CalculatePath(a, goal, way) && way.Status == NavPathStatus.Complete;
-            float viaA = fromA ? Vector3.Distance(from, a) + way.Length : float.PositiveInfinity;
-            bool fromB = world.Navigation.CalculatePath(b, goal, way) && way.Status == NavPathStatus.Complete;
-            float viaB = fromB ? Vector3.Distance(from, b) + way.Length : float.PositiveInfinity;
-            if (fromA || fromB) legs.Add(viaA <= viaB ? a : b);
+            float Via(Vector3 mouth) => world.Navigation.CalculatePath(mouth, goal, way) && way.Status == NavPathStatus.Complete
+                ? Vector3.Distance(from, mouth) + way.Length : float.PositiveInfinity;
+            float viaA = Via(a), viaB = Via(b);
+            if (!float.IsPositiveInfinity(MathF.Min(viaA, viaB))) legs.Add(viaA <= viaB ? a : b);
             return;
         }
         bool walkable = world.Navigation.CalculatePath(from, goal, way) && (way.Status == NavPathStatus.Complete || Flat(way.End - goal).Length() < 0.5f);
