@@ -89,6 +89,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
             {
                 PixelsPerYawDegree = look.XSensitivity,
                 PixelsPerPitchDegree = look.YSensitivity,
+                Look = look,
             };
             return new Walker(level, hands, pilot, player.Transform.Position);
         }

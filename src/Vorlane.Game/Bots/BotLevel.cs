@@ -41,6 +41,7 @@ public sealed class BotLevel
         {
             PixelsPerYawDegree = body.m_MouseLook.XSensitivity,
             PixelsPerPitchDegree = body.m_MouseLook.YSensitivity,
+            Look = body.m_MouseLook,
         };
         return new BotLevel(game, player, body, camera, pilot);
     }

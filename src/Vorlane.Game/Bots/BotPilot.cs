@@ -41,6 +41,13 @@ public sealed class BotPilot
     public float PixelsPerYawDegree { get; set; } = 2f;
     public float PixelsPerPitchDegree { get; set; } = 2f;
 
+    /// <summary>
+    /// The body's look, when it eases toward its targets: the pilot then measures how far it has
+    /// still to turn from where the look is heading, not from where the view is this frame, or it
+    /// would drag again for a turn already asked for and swing past.
+    /// </summary>
+    public Player.MouseLook? Look { get; init; }
+
     /// <summary>True once a walk made no headway for a while; cleared by the next new goal.</summary>
     public bool Stuck { get; private set; }
 
@@ -63,8 +70,8 @@ public sealed class BotPilot
     {
         var d = point - camera.Position;
         if (d.LengthSquared() < 1e-6f) return true;
-        float yawError = DeltaAngle(Yaw(body.Forward), Yaw(d));
-        float pitchError = Pitch(d) - Pitch(camera.Forward);
+        float yawError = DeltaAngle(Yaw(BodyForward), Yaw(d));
+        float pitchError = Pitch(d) - Pitch(CameraForward);
         var drag = new Vector2(yawError * PixelsPerYawDegree, pitchError * PixelsPerPitchDegree);
         bool aimed = MathF.Abs(yawError) <= toleranceDegrees && MathF.Abs(pitchError) <= toleranceDegrees;
         if (!aimed) hands.Drag(ClampLength(drag, MaxDragPerFrame));
@@ -75,8 +82,8 @@ public sealed class BotPilot
     public bool Face(Vector3 point, float toleranceDegrees = 8f)
     {
         var d = point - body.Position;
-        float yawError = DeltaAngle(Yaw(body.Forward), Yaw(d));
-        float pitchError = 10f - Pitch(camera.Forward);
+        float yawError = DeltaAngle(Yaw(BodyForward), Yaw(d));
+        float pitchError = 10f - Pitch(CameraForward);
         var drag = new Vector2(yawError * PixelsPerYawDegree, pitchError * PixelsPerPitchDegree);
         if (MathF.Abs(yawError) > 0.5f || MathF.Abs(pitchError) > 2f) hands.Drag(ClampLength(drag, MaxDragPerFrame));
         return MathF.Abs(yawError) <= toleranceDegrees;
@@ -196,6 +203,15 @@ public sealed class BotPilot
     bool SameGoal(Vector3 goal) => Vector3.DistanceSquared(goal, pathGoal) < 0.01f;
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    Vector3 BodyForward => Look is { smooth: true } look ? Vector3.Transform(MathX.Forward, BodyTarget(look)) : body.Forward;
+
+    Vector3 CameraForward => Look is { smooth: true } look
+        ? Vector3.Transform(MathX.Forward, BodyTarget(look) * look.CameraTargetRot)
+        : camera.Forward;
+
+    Quaternion BodyTarget(Player.MouseLook look) =>
+        body.Parent is { } parent ? parent.Rotation * look.CharacterTargetRot : look.CharacterTargetRot;
 
     static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
 

@@ -359,6 +359,7 @@ public sealed class MonkeyBot
         {
             PixelsPerYawDegree = body.m_MouseLook.XSensitivity,
             PixelsPerPitchDegree = body.m_MouseLook.YSensitivity,
+            Look = body.m_MouseLook,
         };
     }
 

@@ -1,48 +1,167 @@
+using System.Numerics;
 using Vorlane.Engine;
 
 namespace Vorlane.Game.UI;
 
 /// <summary>
-/// A plan of the house as the previous owner might have inked it on old paper: outer and inner
-/// walls with door gaps, the stair well hatched, and a star scrawled in red where the ritual is
-/// done. The room names are texts laid over the picture, so they stay sharp when it is zoomed.
-/// Plan units are a 100 x 64 grid over the picture.
+/// Draws one floor of a <see cref="HousePlan"/> as the previous owner might have inked it on old
+/// paper: the rooms shaded, walls in ink with the doorways left open, door leaves (red where a
+/// door is still locked), the stairs as treads, a star scrawled in red where the ritual is done,
+/// and where the player stands with an arrow the way they face. North is up. The room names are
+/// texts laid over the picture, so they stay sharp when it is zoomed; <see cref="ToPixel"/> says
+/// where they go. The paper is painted once; a floor is drawn over a copy of it.
 /// </summary>
-public static class HousePlanPainter
+public sealed class HousePlanPainter
 {
     public const int Width = 1000;
-    public const int Height = 640;
-    const float Unit = 10f;
+    public const int Height = 780;
+
+    /// <summary>Paper left round the house, metres.</summary>
+    const float Margin = 0.8f;
 
     static readonly Color Paper = new(0.80f, 0.73f, 0.60f);
+    static readonly Color RoomShade = new(0.70f, 0.62f, 0.49f);
     static readonly Color Ink = new(0.16f, 0.12f, 0.10f);
     static readonly Color Blood = new(0.55f, 0.04f, 0.05f);
+    static readonly Color Marker = new(0.86f, 0.20f, 0.08f);
 
-    // Walls as (x0, y0, x1, y1) in plan units, y down; each gap is a door.
-    static readonly (float X0, float Y0, float X1, float Y1)[] walls =
-    [
-        (4, 4, 96, 4), (4, 60, 96, 60), (4, 4, 4, 60), (96, 4, 96, 60),
-        (40, 4, 40, 27), (40, 34, 40, 60),
-        (4, 32, 17, 32), (24, 32, 40, 32),
-        (70, 4, 70, 43), (70, 50, 70, 60),
-        (70, 24, 79, 24), (86, 24, 96, 24),
-        (40, 18, 44, 18), (56, 18, 70, 18),
-    ];
+    readonly byte[] paper;
+    float scale = 1f;
+    Vector2 origin;
 
-    public static GeneratedImage Paint()
+    public HousePlanPainter() => paper = PaintPaper();
+
+    /// <summary>Pixels per metre of the last plan drawn.</summary>
+    public float Scale => scale;
+
+    /// <summary>A point of the house (x east, z north, metres) on the picture, pixels from its top-left corner.</summary>
+    public Vector2 ToPixel(Vector2 p) => new(origin.X + p.X * scale, origin.Y - p.Y * scale);
+
+    /// <summary>Fits the plan's extent into the picture, centred.</summary>
+    void Fit(HousePlan plan)
     {
-        var image = new GeneratedImage(Width, Height);
-        var px = image.Pixels;
-        PaintPaper(px);
-        for (int x = 44; x <= 56; x += 2) Line(px, x, 6, x, 18, 0.18f, Ink, 0.7f);
-        foreach (var (x0, y0, x1, y1) in walls) Line(px, x0, y0, x1, y1, 0.55f, Ink, 0.92f);
-        Star(px, 83, 44, 5.5f);
-        image.MarkChanged();
-        return image;
+        var b = plan.IsEmpty ? new Vector4(0, 0, 1, 1) : plan.Bounds;
+        float w = b.Z - b.X + 2 * Margin, h = b.W - b.Y + 2 * Margin;
+        scale = MathF.Min(Width / w, Height / h);
+        float cx = (b.X + b.Z) / 2f, cz = (b.Y + b.W) / 2f;
+        origin = new Vector2(Width / 2f - cx * scale, Height / 2f + cz * scale);
     }
 
-    static void PaintPaper(byte[] px)
+    /// <summary>
+    /// Draws <paramref name="floor"/> of the plan into <paramref name="image"/> (of this painter's size);
+    /// the player's mark only when <paramref name="player"/> stands on it.
+    /// </summary>
+    public void Paint(GeneratedImage image, HousePlan plan, int floor, PlanSpot? player, Vector2 facing)
     {
+        Fit(plan);
+        var px = image.Pixels;
+        Buffer.BlockCopy(paper, 0, px, 0, paper.Length);
+        foreach (var room in plan.Rooms)
+            if (room.Floor == floor && !room.IsStairs) Fill(px, room.X0, room.Z0, room.X1, room.Z1, RoomShade, 0.35f);
+        foreach (var room in plan.Rooms)
+            if (room.IsStairs && floor >= room.Floor && floor <= room.TopFloor) Treads(px, room);
+        foreach (var wall in plan.Walls)
+            if (wall.Floor == floor) Fill(px, wall.X0, wall.Z0, wall.X1, wall.Z1, Ink, 0.92f);
+        foreach (var door in plan.Doors)
+            if (door.Floor == floor) Door(px, door);
+        foreach (var star in plan.Stars)
+            if (star.Floor == floor) Star(px, ToPixel(star.At), 0.9f * scale);
+        if (player is { } p && p.Floor == floor) PlayerMark(px, ToPixel(p.At), facing);
+        image.MarkChanged();
+    }
+
+    /// <summary>The flight's treads, one line a step across its narrow side.</summary>
+    void Treads(byte[] px, PlanRoom stairs)
+    {
+        bool alongX = stairs.X1 - stairs.X0 >= stairs.Z1 - stairs.Z0;
+        const float tread = 0.3f;
+        if (alongX)
+            for (float x = stairs.X0; x <= stairs.X1 + 1e-3f; x += tread)
+                Line(px, ToPixel(new Vector2(x, stairs.Z0)), ToPixel(new Vector2(x, stairs.Z1)), 1.2f, Ink, 0.4f);
+        else
+            for (float z = stairs.Z0; z <= stairs.Z1 + 1e-3f; z += tread)
+                Line(px, ToPixel(new Vector2(stairs.X0, z)), ToPixel(new Vector2(stairs.X1, z)), 1.2f, Ink, 0.4f);
+    }
+
+    void Door(byte[] px, PlanDoor door)
+    {
+        var hinge = ToPixel(door.Hinge);
+        var edge = ToPixel(door.Edge);
+        var colour = door.Locked ? Blood : Ink;
+        Line(px, hinge, edge, 2.2f, colour, 0.9f);
+        Disc(px, hinge, 3.5f, colour, 0.9f);
+    }
+
+    /// <summary>A filled box between two corners of the house, edges smoothed over a pixel.</summary>
+    void Fill(byte[] px, float x0, float z0, float x1, float z1, Color c, float alpha)
+    {
+        var a = ToPixel(new Vector2(x0, z1));
+        var b = ToPixel(new Vector2(x1, z0));
+        int minX = Math.Max(0, (int)MathF.Floor(a.X)), maxX = Math.Min(Width - 1, (int)MathF.Ceiling(b.X));
+        int minY = Math.Max(0, (int)MathF.Floor(a.Y)), maxY = Math.Min(Height - 1, (int)MathF.Ceiling(b.Y));
+        for (int y = minY; y <= maxY; y++)
+        {
+            float cy = Math.Clamp(MathF.Min(y + 1 - a.Y, b.Y - y), 0f, 1f);
+            for (int x = minX; x <= maxX; x++)
+            {
+                float cx = Math.Clamp(MathF.Min(x + 1 - a.X, b.X - x), 0f, 1f);
+                float k = cx * cy * alpha;
+                if (k > 0f) Put(px, x, y, c, k);
+            }
+        }
+    }
+
+    /// <summary>A stroke between two pixel points, <paramref name="w"/> pixels either side of its middle.</summary>
+    static void Line(byte[] px, Vector2 p0, Vector2 p1, float w, Color c, float alpha)
+    {
+        int minX = Math.Max(0, (int)(MathF.Min(p0.X, p1.X) - w - 1)), maxX = Math.Min(Width - 1, (int)(MathF.Max(p0.X, p1.X) + w + 1));
+        int minY = Math.Max(0, (int)(MathF.Min(p0.Y, p1.Y) - w - 1)), maxY = Math.Min(Height - 1, (int)(MathF.Max(p0.Y, p1.Y) + w + 1));
+        var d = p1 - p0;
+        float len2 = MathF.Max(1e-6f, d.LengthSquared());
+        for (int y = minY; y <= maxY; y++)
+        {
+            for (int x = minX; x <= maxX; x++)
+            {
+                var q = new Vector2(x + 0.5f, y + 0.5f);
+                float h = Math.Clamp(Vector2.Dot(q - p0, d) / len2, 0f, 1f);
+                float dist = Vector2.Distance(q, p0 + d * h) - w;
+                float a = Math.Clamp(0.5f - dist, 0f, 1f) * alpha;
+                if (a > 0f) Put(px, x, y, c, a);
+            }
+        }
+    }
+
+    static void Disc(byte[] px, Vector2 centre, float r, Color c, float alpha) => Line(px, centre, centre, r, c, alpha);
+
+    /// <summary>A five-pointed star drawn in one stroke, as if in a hurry.</summary>
+    static void Star(byte[] px, Vector2 centre, float r)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = -MathF.PI / 2 + i * 4 * MathF.PI / 5, a1 = a0 + 4 * MathF.PI / 5;
+            var p0 = centre + r * new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var p1 = centre + r * new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            Line(px, p0, p1, 2.2f, Blood, 0.85f);
+        }
+    }
+
+    /// <summary>"You are here": a ringed dot with an arrowhead the way the player faces (x east, z north).</summary>
+    static void PlayerMark(byte[] px, Vector2 at, Vector2 facing)
+    {
+        var dir = facing.LengthSquared() > 1e-8f ? Vector2.Normalize(new Vector2(facing.X, -facing.Y)) : new Vector2(0, -1);
+        var side = new Vector2(-dir.Y, dir.X);
+        var tip = at + dir * 38f;
+        var baseMid = at + dir * 6f;
+        // The arrowhead as strokes fanned from its base to its tip, outlined in ink.
+        for (float s = -16f; s <= 16f; s += 1f) Line(px, baseMid + side * s, tip, 2.2f, Ink, 1f);
+        for (float s = -13f; s <= 13f; s += 1f) Line(px, baseMid + side * s, tip - dir * 3f, 1.2f, Marker, 1f);
+        Disc(px, at, 14f, Ink, 1f);
+        Disc(px, at, 11f, Marker, 1f);
+    }
+
+    static byte[] PaintPaper()
+    {
+        var px = new byte[Width * Height * 4];
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
@@ -54,36 +173,7 @@ public static class HousePlanPainter
                 Put(px, x, y, new Color(Paper.R * k, Paper.G * k, Paper.B * k), 1f);
             }
         }
-    }
-
-    /// <summary>A stroke between two plan points, of half width w in plan units.</summary>
-    static void Line(byte[] px, float x0, float y0, float x1, float y1, float w, Color c, float alpha)
-    {
-        int minX = (int)((MathF.Min(x0, x1) - w - 1) * Unit), maxX = (int)((MathF.Max(x0, x1) + w + 1) * Unit);
-        int minY = (int)((MathF.Min(y0, y1) - w - 1) * Unit), maxY = (int)((MathF.Max(y0, y1) + w + 1) * Unit);
-        float dx = x1 - x0, dy = y1 - y0, len2 = MathF.Max(1e-6f, dx * dx + dy * dy);
-        for (int y = Math.Max(0, minY); y <= Math.Min(Height - 1, maxY); y++)
-        {
-            for (int x = Math.Max(0, minX); x <= Math.Min(Width - 1, maxX); x++)
-            {
-                float u = x / Unit, v = y / Unit;
-                float h = Math.Clamp(((u - x0) * dx + (v - y0) * dy) / len2, 0f, 1f);
-                float ex = u - (x0 + dx * h), ey = v - (y0 + dy * h);
-                float d = MathF.Sqrt(ex * ex + ey * ey) - w;
-                float a = Math.Clamp(0.5f - d * Unit, 0f, 1f) * alpha * (0.8f + 0.2f * Noise(x, y * 3));
-                if (a > 0f) Put(px, x, y, c, a);
-            }
-        }
-    }
-
-    /// <summary>A five-pointed star drawn in one stroke, as if in a hurry.</summary>
-    static void Star(byte[] px, float cx, float cy, float r)
-    {
-        for (int i = 0; i < 5; i++)
-        {
-            float a0 = -MathF.PI / 2 + i * 4 * MathF.PI / 5, a1 = a0 + 4 * MathF.PI / 5;
-            Line(px, cx + r * MathF.Cos(a0), cy + r * MathF.Sin(a0), cx + r * MathF.Cos(a1), cy + r * MathF.Sin(a1), 0.22f, Blood, 0.85f);
-        }
+        return px;
     }
 
     static void Put(byte[] px, int x, int y, Color c, float a)

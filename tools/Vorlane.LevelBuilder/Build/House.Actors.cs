@@ -130,7 +130,7 @@ public sealed partial class House
             .Set("m_IsWalking", true).Set("m_WalkSpeed", 1.7f).Set("m_RunSpeed", 3.2f).Set("m_RunstepLenghten", 0.7f)
             .Set("m_StickToGroundForce", 10f).Set("m_GravityMultiplier", 2f)
             .Set("m_MouseLook", new Record().Set("XSensitivity", 2f).Set("YSensitivity", 2f).Set("clampVerticalRotation", true)
-                .Set("MinimumX", -80f).Set("MaximumX", 80f).Set("smooth", false))
+                .Set("MinimumX", -80f).Set("MaximumX", 80f).Set("smooth", true))
             .Set("m_StepInterval", 2.2f)
             .Set("m_FootstepSounds", new List<string> { "footstep_1", "footstep_2", "footstep_3", "footstep_4" })
             .Set("m_LandSound", "land")

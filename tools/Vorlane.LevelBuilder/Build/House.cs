@@ -106,10 +106,18 @@ public sealed partial class House
         Opening("Hall to pantry", V(15.47f, 1f, 7f), 0);
     }
 
+    /// <summary>What the house plan calls a room whose short name would not tell a player which it is.</summary>
+    static readonly Dictionary<string, string> Titles = new()
+    {
+        ["Bath"] = "Bathroom", ["Storage"] = "Store", ["Dining"] = "Dining room", ["Guest"] = "Guest room",
+        ["Master"] = "Bedroom", ["BoxRoom"] = "Box room",
+    };
+
     void Space(RoomSpec r)
     {
         var n = spaces.Add(r.Name, V(r.CenterX, r.Floor + r.Height / 2, r.CenterZ));
         n.Scale = V(r.X1 - r.X0, r.Height + 0.2f, r.Z1 - r.Z0);
+        n.With("RoomLabel").Set("title", Titles.GetValueOrDefault(r.Name, r.Name));
     }
 
     /// <summary>A way between two rooms without a door: its forward axis points from one room into the other.</summary>
