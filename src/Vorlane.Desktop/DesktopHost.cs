@@ -73,7 +73,7 @@ public sealed class DesktopHost : IDisposable
                 Console.Error.WriteLine($"Vorlane: {scriptError}");
                 exitCode = 1;
             }
-            if (lastFrame || script is { QuitRequested: true } || Bot is { Finished: true }) break;
+            if (lastFrame || World.QuitRequested || script is { QuitRequested: true } || Bot is { Finished: true }) break;
         }
         if (Bot is { Finished: true })
         {

@@ -57,10 +57,23 @@ public class UrlOpenerTests
             return true;
         });
 
-        opener.Open("ftp://example.org/x");
-        opener.Open("market://details?id=com.night.vorlane");
+        Assert.False(opener.Open("ftp://example.org/x"));
+        Assert.True(opener.Open("market://details?id=com.night.vorlane"));
 
         Assert.Equal(["market://details?id=com.night.vorlane"], launched);
         Assert.Single(t.Warnings);
+    }
+
+    [Fact]
+    public void An_opener_that_fails_or_is_missing_answers_false_and_says_why_in_the_log()
+    {
+        using var t = new TestWorld();
+        var failing = new SystemUrlOpener(t.World.Log, _ => false);
+        var missing = new SystemUrlOpener(t.World.Log, _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+
+        Assert.False(failing.Open("https://example.org"));
+        Assert.False(missing.Open("https://example.org"));
+        Assert.Equal(2, t.Warnings.Count());
+        Assert.Contains(t.Warnings, w => w.Contains("No such file or directory"));
     }
 }

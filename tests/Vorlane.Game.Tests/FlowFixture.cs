@@ -103,5 +103,13 @@ public sealed class FlowFixture : IDisposable
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public readonly List<string> Opened = new();
-    public void Open(string url) => Opened.Add(url);
+
+    /// <summary>What the opener answers: false plays a desktop with nothing to open links.</summary>
+    public bool Succeeds = true;
+
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        return Succeeds;
+    }
 }

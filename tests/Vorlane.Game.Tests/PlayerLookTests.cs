@@ -207,6 +207,25 @@ public class PlayerLookTests
     }
 
     [Fact]
+    public void An_eased_look_goes_on_to_where_it_was_dragged_after_the_finger_lifts_and_stops_there()
+    {
+        using var f = Started();
+        f.W.Flow.AddSettings().SensitiveSpeed = 6f;
+        f.Body.m_MouseLook.smooth = true;
+
+        Drag(f, 1, 900, 500, 20, 0, 3);
+        f.Touch(1, TouchPhase.Ended, 960, 500);
+        f.Step();
+        float atLift = f.Yaw;
+        f.Step(120);
+
+        Assert.True(atLift < 29f, $"the view had already reached {atLift} when the finger lifted");
+        Near(30f, f.Yaw);
+        f.Step(30);
+        Near(30f, f.Yaw);
+    }
+
+    [Fact]
     public void Init_Rotate_continues_the_look_from_a_facing_set_by_code()
     {
         using var f = Started();

@@ -63,7 +63,85 @@ public sealed class StartMenuContentTests : IDisposable
         Assert.Equal(1.05f, settings._lurkerProperties._speed);
 
         Find("BtnRateUs").Press();
-        Assert.Equal([StoreLink.Url], links.Opened);
+        Assert.Equal([StoreLink.WebUrl], links.Opened);
+    }
+
+    Button At(string path) => t.World.FindByName("MenuCanvas")!.Transform.Find(path)!.SceneObject.GetComponent<Button>()!;
+
+    SceneObject Shown(string path) => t.World.FindByName("MenuCanvas")!.Transform.Find(path)!.SceneObject;
+
+    void OpenMenu(bool desktop = true)
+    {
+        if (!desktop)
+        {
+            var s = PlatformServices.For(t.World);
+            PlatformServices.Attach(t.World, new PlatformServices(s.Ads, s.Analytics, s.Notifications, s.UrlOpener, s.Display) { IsDesktop = false });
+        }
+        t.World.Preferences.SetInt(UiStart.KeyFirstPlayGame, 1);
+        t.World.Scenes.Load(0);
+        t.Step();
+    }
+
+    [Fact]
+    public void Back_leaves_the_mode_selection_for_the_menu_and_Quit_asks_the_desktop_window_to_close()
+    {
+        OpenMenu();
+        Find("BtnPlay").Press();
+        Assert.True(Shown("UiStart/ModeSelection").ActiveInHierarchy);
+
+        At("UiStart/ModeSelection/btnBack").Press();
+
+        Assert.False(Shown("UiStart/ModeSelection").ActiveInHierarchy);
+        Assert.True(Shown("UiStart/BtnPlay").ActiveInHierarchy);
+        Assert.False(t.World.QuitRequested);
+        At("UiStart/BtnQuit").Press();
+        Assert.True(t.World.QuitRequested);
+    }
+
+    [Fact]
+    public void A_phone_shows_no_Quit_button()
+    {
+        OpenMenu(desktop: false);
+        Assert.False(Shown("UiStart/BtnQuit").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_stored_progress_Start_asks_first_Cancel_keeps_the_progress_and_Start_in_the_question_drops_it()
+    {
+        t.World.Preferences.SetString(GameSettingMgr.KeySaveData, "Axe|1:2:3;");
+        OpenMenu();
+        Find("BtnPlay").Press();
+        Assert.False(t.World.Preferences.HasKey(GameSettingMgr.KeyModePlayed));
+
+        Find("BtnStart").Press();
+        var question = Shown("UiStart/NewNight");
+        Assert.True(question.ActiveInHierarchy);
+        Assert.Equal("Start a new night? Your saved progress will be lost.", question.Transform.Find("Box/Question")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.True(t.World.Preferences.HasKey(GameSettingMgr.KeySaveData));
+
+        At("UiStart/NewNight/Box/btnBack").Press();
+        Assert.False(question.ActiveInHierarchy);
+        Assert.True(t.World.Preferences.HasKey(GameSettingMgr.KeySaveData));
+        Assert.True(Shown("UiStart/ModeSelection").ActiveInHierarchy);
+
+        Find("BtnStart").Press();
+        At("UiStart/NewNight/Box/BtnStartNew").Press();
+        Assert.False(t.World.Preferences.HasKey(GameSettingMgr.KeySaveData));
+        Assert.False(question.ActiveInHierarchy);
+        Assert.True(t.World.Preferences.HasKey(GameSettingMgr.KeyModePlayed), "Start in the question starts the night");
+    }
+
+    [Fact]
+    public void A_rate_link_that_will_not_open_is_told_on_the_menu()
+    {
+        links.Succeeds = false;
+        OpenMenu();
+
+        Find("BtnRateUs").Press();
+
+        var message = Shown("UiStart/LinkMessage");
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(StoreLink.OpenFailed, message.GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
 using Vorlane.Game.Flow;
+using Vorlane.Game.Platform;
 using Vorlane.Game.UI;
 
 namespace Vorlane.Game.Tests;
@@ -167,14 +168,21 @@ public class StartMenuTests
         Assert.Equal(0, f.Analytics.PendingCount);
     }
 
-    [Fact]
-    public void Rate_us_opens_the_store_page()
+    [Theory]
+    [InlineData(true, "https://vorlane.game/")]
+    [InlineData(false, "market://details?id=" + StoreLink.PackageIdentifier)]
+    public void Rate_us_opens_the_games_web_page_on_a_desktop_and_the_store_page_on_a_phone(bool desktop, string url)
     {
         using var f = new FlowFixture();
+        var services = PlatformServices.For(f.World);
+        PlatformServices.Attach(f.World, new PlatformServices(services.Ads, services.Analytics, services.Notifications, f.Links, services.Display)
+        {
+            IsDesktop = desktop,
+        });
         f.AddSettings();
         var menu = Open(f);
         menu.RateUs.Press();
-        Assert.Equal(["market://details?id=" + StoreLink.PackageIdentifier], f.Links.Opened);
+        Assert.Equal([url], f.Links.Opened);
     }
 
     [Fact]

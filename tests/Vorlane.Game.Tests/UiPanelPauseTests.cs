@@ -107,14 +107,32 @@ public class UiPanelPauseTests
     }
 
     [Fact]
-    public void Rate_opens_the_store_page_and_leaves_the_panel_open()
+    public void Rate_opens_the_games_page_and_leaves_the_panel_open()
     {
         using var f = new UiPanelFixture();
         var pause = OpenPause(f);
 
         UiPanelFixture.Press(f.Popup.popup_Pause!, "Panel/BtnRate");
 
-        Assert.Equal([StoreLink.Url], f.Flow.Links.Opened);
+        Assert.Equal([StoreLink.WebUrl], f.Flow.Links.Opened);
         Assert.True(pause.SceneObject.ActiveSelf);
+        Assert.False(pause.linkMessage!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_page_that_will_not_open_says_so_on_the_paused_panel_and_the_line_goes_in_real_time()
+    {
+        using var f = new UiPanelFixture();
+        f.Flow.Links.Succeeds = false;
+        var pause = OpenPause(f);
+
+        UiPanelFixture.Press(f.Popup.popup_Pause!, "Panel/BtnRate");
+
+        var message = pause.linkMessage!.SceneObject;
+        Assert.True(message.ActiveSelf);
+        Assert.Equal(StoreLink.OpenFailed, message.GetComponent<Text>()!.Value);
+        f.T.RunFor(5);
+        Assert.Equal(0f, f.T.TimeScale);
+        Assert.False(message.ActiveSelf);
     }
 }

@@ -109,13 +109,17 @@ internal sealed class InputMapper
     {
         var keys = Bindings.Keys;
         for (int i = 0; i < keys.Count; i++)
-            if (device.IsKeyPressed((KeyboardKey)keys[i].Code)) Press(world, keys[i].ButtonName);
+            if (device.IsKeyPressed((KeyboardKey)keys[i].Code)) Press(world, keys[i].ButtonName, keys[i].Code == (int)KeyboardKey.Escape);
         if (!device.IsGamepadAvailable) return;
         var pads = Bindings.GamepadButtons;
         for (int i = 0; i < pads.Count; i++)
-            if (device.IsGamepadButtonPressed((GamepadButton)pads[i].Code)) Press(world, pads[i].ButtonName);
+            if (device.IsGamepadButtonPressed((GamepadButton)pads[i].Code)) Press(world, pads[i].ButtonName, pads[i].Code == (int)GamepadButton.RightFaceRight);
     }
 
-    // Pressed inside the next frame, where a failing handler is logged like any other.
-    static void Press(World world, string name) => world.MainThread.Post(() => KeyBindingMap.PressShown(world, name));
+    // Pressed inside the next frame, where a failing handler is logged like any other. Escape and
+    // B go back where their own button is not shown (the menus have no pause or hide button).
+    static void Press(World world, string name, bool orBack) => world.MainThread.Post(() =>
+    {
+        if (!KeyBindingMap.PressShown(world, name) && orBack) KeyBindingMap.PressShown(world, KeyBindingMap.BackButton);
+    });
 }

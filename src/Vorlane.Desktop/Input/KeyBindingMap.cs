@@ -17,6 +17,9 @@ public sealed class KeyBindingMap
     public const string InventoryButton = "btnInventory";
     public const string PauseButton = "btnPause";
 
+    /// <summary>What Escape and the gamepad's B press on a screen that shows none of their own buttons: its way back.</summary>
+    public const string BackButton = "btnBack";
+
     readonly List<ButtonBinding> keys = new();
     readonly List<ButtonBinding> pads = new();
 

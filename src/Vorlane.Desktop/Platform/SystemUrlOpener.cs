@@ -14,22 +14,24 @@ public sealed class SystemUrlOpener(EngineLog log, Func<ProcessStartInfo, bool>?
 {
     readonly Func<ProcessStartInfo, bool> launch = launch ?? Launch;
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         if (!UrlPolicy.IsAllowed(url))
         {
             log.Warning($"Refused to open a link that is not a web or store link: '{UrlPolicy.Describe(url)}'.");
-            return;
+            return false;
         }
         var start = StartInfoFor(url, CurrentPlatform());
         try
         {
-            if (!this.launch(start)) log.Warning($"Could not open the link with '{start.FileName}'.");
+            if (this.launch(start)) return true;
+            log.Warning($"Could not open the link with '{start.FileName}'.");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.Warning($"Could not open the link with '{start.FileName}': {e.Message}");
         }
+        return false;
     }
 
     static bool Launch(ProcessStartInfo start)

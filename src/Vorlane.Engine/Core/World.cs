@@ -228,6 +228,11 @@ public sealed partial class World
         ActiveScene = scene;
     }
 
+    /// <summary>Set when the game asks to close (a Quit button); the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Runs the quit hooks of every component; the host calls this once at shutdown.</summary>
     public void Quit()
     {

@@ -12,27 +12,29 @@ public sealed class DesktopUrlOpener(EngineLog log, string? opener) : IUrlOpener
     /// <summary>Only logs; for runs without a desktop.</summary>
     public static DesktopUrlOpener LogOnly(EngineLog log) => new(log, null);
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out _))
         {
             log.Warning($"Not opening '{url}': it is not an absolute link.");
-            return;
+            return false;
         }
         if (opener is null)
         {
             log.Info($"Link: {url}");
-            return;
+            return false;
         }
         try
         {
             var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(url);
             using var _ = Process.Start(start);
+            return true;
         }
         catch (Exception e)
         {
             log.Warning($"Could not open '{url}': {e.Message}");
+            return false;
         }
     }
 }

@@ -30,6 +30,9 @@ public sealed class PlatformServices
     public IUrlOpener UrlOpener { get; }
     public IDisplay Display { get; }
 
+    /// <summary>A desktop (the default) offers Quit and rates on the web; a phone build sets this off for its store.</summary>
+    public bool IsDesktop { get; init; } = true;
+
     /// <summary>The wall clock the level's real-time delays wait on; tests and bots drive a manual one.</summary>
     public TimeProvider Time { get; }
 

@@ -81,8 +81,12 @@ public sealed class FirstPersonController : Component, IControllerHitReceiver
         if (!player.isStart) return;
 
         MobileCheckRotate();
+        bool turned = isRotate;
         if (isRotate) RotateView();
-        StickLook();
+        turned |= StickLook();
+        // An eased look goes on to where it was turned once the finger lifts, rather than
+        // stopping short and lurching on at the next touch.
+        if (!turned) m_MouseLook.Settle(thisTrans, m_Camera!.Transform);
 
         bool grounded = m_CharacterController.IsGrounded;
         if (!m_PreviouslyGrounded && grounded)
@@ -211,11 +215,12 @@ public sealed class FirstPersonController : Component, IControllerHitReceiver
     /// A gamepad's right stick turns like a dragged finger sideways, but pushing it up looks up,
     /// as every pad game does (a finger drags the world, a stick aims the eyes).
     /// </summary>
-    void StickLook()
+    bool StickLook()
     {
         var look = World.Input.ExtraLookDelta;
-        if (look == Vector2.Zero) return;
+        if (look == Vector2.Zero) return false;
         m_MouseLook.LookRotation(thisTrans, m_Camera!.Transform, -look.X, look.Y);
+        return true;
     }
 
     void WriteHeartRate()

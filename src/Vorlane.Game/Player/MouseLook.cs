@@ -47,15 +47,22 @@ public sealed class MouseLook
 
         if (smooth)
         {
-            float t = SensitiveSpeed() * character.SceneObject.World.Time.DeltaTime;
-            character.LocalRotation = MathX.Slerp(character.LocalRotation, m_CharacterTargetRot, t);
-            camera.LocalRotation = MathX.Slerp(camera.LocalRotation, m_CameraTargetRot, t);
+            Settle(character, camera);
         }
         else
         {
             character.LocalRotation = m_CharacterTargetRot;
             camera.LocalRotation = m_CameraTargetRot;
         }
+    }
+
+    /// <summary>One frame of easing toward the targets, with no new turn; nothing when the look snaps.</summary>
+    public void Settle(Transform character, Transform camera)
+    {
+        if (!smooth) return;
+        float t = SensitiveSpeed() * character.SceneObject.World.Time.DeltaTime;
+        character.LocalRotation = MathX.Slerp(character.LocalRotation, m_CharacterTargetRot, t);
+        camera.LocalRotation = MathX.Slerp(camera.LocalRotation, m_CameraTargetRot, t);
     }
 
     /// <summary>The rotation with its angle about the X axis held within MinimumX..MaximumX.</summary>

@@ -27,6 +27,9 @@ public sealed class UIPause : BaseUI
     public Toggle? toggleMedium;
     public Toggle? toggleHigh;
 
+    /// <summary>Tells the player when the game's page could not be opened.</summary>
+    public UiFlashMessage? linkMessage;
+
     static GameSettingMgr? Settings => GameSettingMgr.Instance;
 
     /// <summary>The look sensitivity a slider value stands for: 2.5 at 0, 5 (the default) at 0.5, 7.5 at 1.</summary>
@@ -79,7 +82,7 @@ public sealed class UIPause : BaseUI
         settings.LoadScene(StartScene, null);
     }
 
-    public void OnClick_BtnRate() => PlatformServices.For(World).UrlOpener.Open(StoreLink.Url);
+    public void OnClick_BtnRate() => StoreLink.Open(World, linkMessage);
 
     void Resume()
     {

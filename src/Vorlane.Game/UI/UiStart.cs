@@ -7,8 +7,9 @@ namespace Vorlane.Game.UI;
 
 /// <summary>
 /// The start menu: Continue when progress is stored, the choice of four difficulty modes with
-/// their descriptions, Start, and the store page. Starting or continuing writes the mode's enemy
-/// tuning, reports the start and loads the level.
+/// their descriptions, Start, the game's page and, on a desktop, Quit. Starting or continuing
+/// writes the mode's enemy tuning, reports the start and loads the level. Start over stored
+/// progress asks first, since it throws that progress away.
 /// </summary>
 public sealed class UiStart : Component
 {
@@ -24,8 +25,17 @@ public sealed class UiStart : Component
     public Button? btnContinue;
     public Button? btnStart;
     public Button? btnRateUs;
+    public Button? btnQuit;
     public Text? textDescription;
     public int nowModeSelect = 1;
+
+    /// <summary>"Start a new night? Your saved progress will be lost." with its Start and Cancel.</summary>
+    public SceneObject? newNight;
+    public Button? btnNewNightStart;
+    public Button? btnNewNightCancel;
+
+    /// <summary>Tells the player when the game's page could not be opened.</summary>
+    public UiFlashMessage? linkMessage;
 
     static GameSettingMgr Settings => GameSettingMgr.Instance!;
     IPreferenceStore Store => World.Preferences;
@@ -40,6 +50,14 @@ public sealed class UiStart : Component
         }
         btnStart!.Clicked += OnClick_BtnStart;
         btnRateUs!.Clicked += OnClick_BtnRateUs;
+        if (btnNewNightStart is not null) btnNewNightStart.Clicked += StartNewNight;
+        if (btnNewNightCancel is not null) btnNewNightCancel.Clicked += OnClick_CancelNewNight;
+        if (btnQuit is not null)
+        {
+            // A phone leaves a game by its own buttons; only a desktop window needs one to close.
+            btnQuit.SceneObject.SetActive(PlatformServices.For(World).IsDesktop);
+            btnQuit.Clicked += OnClick_BtnQuit;
+        }
         configLevelMode = DataTables.Load<ConfigLevelMode>(World, ConfigLevelModePath);
         ShowDescription(2, log: true);
     }
@@ -67,8 +85,23 @@ public sealed class UiStart : Component
         Settings._analyticsMgr.OrNull()?.Event_Analytics_Mode(modeWords[mode]);
     }
 
+    /// <summary>Start: over stored progress it asks first; without any it starts at once.</summary>
     public void OnClick_BtnStart()
     {
+        if (Store.HasKey(GameSettingMgr.KeySaveData) && newNight is not null)
+        {
+            newNight.SetActive(true);
+            return;
+        }
+        StartNewNight();
+    }
+
+    public void OnClick_CancelNewNight() => newNight?.SetActive(false);
+
+    /// <summary>A new game in the selected mode; the stored progress is thrown away.</summary>
+    public void StartNewNight()
+    {
+        newNight?.SetActive(false);
         if (Store.HasKey(GameSettingMgr.KeySaveData)) Store.DeleteKey(GameSettingMgr.KeySaveData);
         Settings.ModePlay = nowModeSelect;
         SetUp();
@@ -82,7 +115,9 @@ public sealed class UiStart : Component
         StartLevel();
     }
 
-    public void OnClick_BtnRateUs() => PlatformServices.For(World).UrlOpener.Open(StoreLink.Url);
+    public void OnClick_BtnRateUs() => StoreLink.Open(World, linkMessage);
+
+    public void OnClick_BtnQuit() => World.RequestQuit();
 
     /// <summary>The mode a button number or a stored mode stands for: 0 to 2 as they are, anything else the hardest.</summary>
     public static int ModeOf(int number) => number is >= 0 and <= 2 ? number : 3;
