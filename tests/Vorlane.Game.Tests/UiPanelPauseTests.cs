@@ -1,3 +1,4 @@
+using Vorlane.Engine;
 using Vorlane.Engine.UI;
 using Vorlane.Game.Flow;
 using Vorlane.Game.UI;
@@ -65,6 +66,34 @@ public class UiPanelPauseTests
         Assert.Equal(UIPause.QualityLow, f.World.RenderSettings.QualityLevel);
         pause.toggleHigh!.IsOn = true;
         Assert.Equal(UIPause.QualityHigh, f.World.RenderSettings.QualityLevel);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_slider_handle_at_either_end_is_grabbed_at_its_centre_and_dragged(float end)
+    {
+        // At the ends half the handle lies beyond the bar; its centre is the bar's very edge.
+        using var f = new UiPanelFixture();
+        f.World.Input.ScreenWidth = 1920;
+        f.World.Input.ScreenHeight = 1080;
+        var pause = OpenPause(f);
+        var volume = pause.sliderMusic!;
+        volume.Value = end;
+        f.T.Step();
+        var centre = volume.HandleRect!.ScreenRect.Center;
+
+        f.Touch(1, TouchPhase.Began, centre.X, centre.Y);
+        f.T.Step();
+        Assert.True(volume.IsHeld, "the press on the handle's centre did not take the slider");
+        Assert.Equal(end, volume.Value, 3);
+        float towards = end == 1f ? -120f : 120f;
+        f.Touch(1, TouchPhase.Moved, centre.X + towards, centre.Y);
+        f.T.Step();
+        f.Touch(1, TouchPhase.Ended, centre.X + towards, centre.Y);
+        f.T.Step();
+
+        Assert.InRange(MathF.Abs(volume.Value - end), 0.1f, 0.3f);
     }
 
     [Fact]

@@ -11,6 +11,9 @@ internal static class AdCreative
     public const string Banner = "VORLANE  -  can you escape the house before dawn?";
     public const string Close = "Close";
 
+    /// <summary>Every full-window advertisement says what it is, as the real networks' do.</summary>
+    public const string Label = "Advertisement";
+
     public static readonly Color Backdrop = new(0.02f, 0.01f, 0.01f, 0.96f);
     public static readonly Color PictureTint = new(0.55f, 0.5f, 0.5f, 1f);
     public static readonly Color BannerFill = new(0.18f, 0.02f, 0.03f, 1f);

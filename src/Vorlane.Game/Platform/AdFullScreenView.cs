@@ -64,8 +64,12 @@ public sealed class AdFullScreenView : Component
         string pitch = Format == AdFormat.Rewarded ? AdCreative.Rewarded : AdCreative.Interstitial;
         AdViewParts.Label(root, "Pitch", pitch, 44, AdCreative.Bone, centre, new Vector2(0, -80), new Vector2(1400, 200));
 
+        AdViewParts.Label(root, "AdLabel", AdCreative.Label, 30, AdCreative.Bone, new Vector2(0, 1), new Vector2(170, -60), new Vector2(280, 50));
+
         var topRight = new Vector2(1, 1);
-        countdown = AdViewParts.Label(root, "Countdown", "", 36, AdCreative.Bone, topRight, new Vector2(-330, -70), new Vector2(360, 80));
+        // The countdown sits beside the close button, clear of it, ending where the button begins.
+        countdown = AdViewParts.Label(root, "Countdown", "", 36, AdCreative.Bone, topRight, new Vector2(-470, -85), new Vector2(380, 80));
+        countdown.Alignment = TextAlignment.MiddleRight;
         CloseButton = AdViewParts.Button(root, "Close", AdCreative.Close, topRight, topRight, new Vector2(-40, -40), new Vector2(220, 90));
         CloseButton.Clicked += () => Close();
         CanClose = Format == AdFormat.Rewarded;
