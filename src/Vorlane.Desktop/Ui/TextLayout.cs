@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Text;
-using Raylib_cs;
 
 namespace Vorlane.Desktop;
 
@@ -28,7 +26,7 @@ internal sealed class TextLayout
     readonly List<Line> lines = new();
     string? source;
     float size, wantedSize, smallestSize, spacingShare, maxWidth, maxHeight;
-    uint fontTexture;
+    uint faceId;
     bool wrap;
 
     public IReadOnlyList<Line> Lines => lines;
@@ -39,21 +37,18 @@ internal sealed class TextLayout
 
     public float Spacing => size * spacingShare;
 
-    /// <summary>Lays the text out at one size, as it was made.</summary>
-    public void Update(string text, Font font, float fontSize, float spacing, float width, bool wrapLines) =>
-        Update(text, font, fontSize, fontSize, fontSize > 0f ? spacing / fontSize : 0f, width, 0f, wrapLines);
-
     /// <summary>
     /// Lays the text out at <paramref name="fontSize"/>, or, where that runs out of the box
     /// (width, and height when above 0), at the largest step down towards
     /// <paramref name="fittedSize"/> that fits. Only if something it depends on changed.
     /// </summary>
-    public void Update(string text, Font font, float fontSize, float fittedSize, float spacingPerSize, float width, float height, bool wrapLines)
+    public void Update<TMeasure>(string text, TMeasure face, float fontSize, float fittedSize, float spacingPerSize, float width, float height, bool wrapLines)
+        where TMeasure : ITextMeasure
     {
-        if (ReferenceEquals(text, source) && font.Texture.Id == fontTexture && fontSize == wantedSize && fittedSize == smallestSize
+        if (ReferenceEquals(text, source) && face.FaceId == faceId && fontSize == wantedSize && fittedSize == smallestSize
             && spacingPerSize == spacingShare && width == maxWidth && height == maxHeight && wrapLines == wrap) return;
         source = text;
-        fontTexture = font.Texture.Id;
+        faceId = face.FaceId;
         wantedSize = fontSize;
         smallestSize = MathF.Min(fittedSize, fontSize);
         spacingShare = spacingPerSize;
@@ -61,11 +56,11 @@ internal sealed class TextLayout
         maxHeight = height;
         wrap = wrapLines;
         size = fontSize;
-        LayOut(text, font);
+        LayOut(text, face);
         while (size > smallestSize && !Fits())
         {
             size = MathF.Max(smallestSize, size * FitStep);
-            LayOut(text, font);
+            LayOut(text, face);
         }
     }
 
@@ -80,33 +75,30 @@ internal sealed class TextLayout
     /// <summary>From the top of the first line to the foot of the last.</summary>
     public float Height => lines.Count == 0 ? 0f : (lines.Count - 1) * size * LineSpacing + size;
 
-    void LayOut(string text, Font font)
+    void LayOut<TMeasure>(string text, TMeasure face) where TMeasure : ITextMeasure
     {
-        float spacing = Spacing;
-        var width = maxWidth;
-        var wrapLines = wrap;
         lines.Clear();
         foreach (var paragraph in text.Split('\n'))
         {
-            if (!wrapLines || width <= 0f)
+            if (!wrap || maxWidth <= 0f)
             {
-                Add(paragraph, font, spacing);
+                Add(paragraph, face);
                 continue;
             }
-            WrapParagraph(paragraph, font, spacing, width);
+            WrapParagraph(paragraph, face);
         }
     }
 
-    void WrapParagraph(string paragraph, Font font, float spacing, float width)
+    void WrapParagraph<TMeasure>(string paragraph, TMeasure face) where TMeasure : ITextMeasure
     {
         var words = paragraph.Split(' ');
         var current = new StringBuilder();
         foreach (var word in words)
         {
             string candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && Measure(candidate, font, spacing) > width)
+            if (current.Length > 0 && Measure(candidate, face) > maxWidth)
             {
-                Add(current.ToString(), font, spacing);
+                Add(current.ToString(), face);
                 current.Clear().Append(word);
             }
             else
@@ -114,22 +106,17 @@ internal sealed class TextLayout
                 current.Clear().Append(candidate);
             }
         }
-        Add(current.ToString(), font, spacing);
+        Add(current.ToString(), face);
     }
 
-    void Add(string line, Font font, float spacing) => lines.Add(new Line(Encode(line), Measure(line, font, spacing)));
+    void Add<TMeasure>(string line, TMeasure face) where TMeasure : ITextMeasure => lines.Add(new Line(Encode(line), Measure(line, face)));
 
-    float Measure(string text, Font font, float spacing) => Measure(Encode(text), font, size, spacing).X;
+    float Measure<TMeasure>(string text, TMeasure face) where TMeasure : ITextMeasure => face.Width(Encode(text), size, Spacing);
 
     public static byte[] Encode(string text)
     {
         var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
         return bytes;
-    }
-
-    public static unsafe Vector2 Measure(byte[] utf8, Font font, float fontSize, float spacing)
-    {
-        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, spacing);
     }
 }

@@ -125,7 +125,7 @@ internal sealed class UiRenderer : IDisposable
         }
         // Only grown text is fitted to the height: text at its own size stays as it was made.
         float height = wanted > made ? item.ScreenRect.Height : 0f;
-        layout.Update(value, font, wanted, made, spacingPerSize, item.ScreenRect.Width, height, text.Wrap);
+        layout.Update(value, new FontMeasure(font), wanted, made, spacingPerSize, item.ScreenRect.Width, height, text.Wrap);
         layout.LastUsedFrame = frame;
         float size = layout.FontSize;
         float spacing = layout.Spacing;

@@ -4,13 +4,12 @@ using Vorlane.Engine.UI;
 namespace Vorlane.Game.Access;
 
 /// <summary>
-/// The white flash of a full jump scare, once, over the whole view as the scream starts: the
+/// The white flash of a full jump scare, once, over the whole view as the scream starts, fading at once: the
 /// kill and the find in a hiding place. A softened scare has none. One flash is far below the
 /// three a second that photosensitivity guidance warns of, and it never repeats.
 /// </summary>
 public sealed class ScareFlash : Component
 {
-    public const float RiseSeconds = 0.04f;
     public const float FadeSeconds = 0.4f;
     public const float PeakOpacity = 0.7f;
 
@@ -45,16 +44,14 @@ public sealed class ScareFlash : Component
         if (heard.Cue is not (SoundCue.Kill or SoundCue.HidingPlaceTorn)) return;
         if (settings.JumpScare != ScareMode.Full || !veil.IsAlive()) return;
         startedAt = World.Time.RealTime;
+        veil.Color = FlashColour with { A = PeakOpacity };
         veil.SceneObject.SetActive(true);
     }
 
     protected override void OnFrame()
     {
         if (!veil.IsAlive() || !veil.SceneObject.ActiveSelf) return;
-        double since = World.Time.RealTime - startedAt;
-        float opacity = since < RiseSeconds
-            ? (float)(since / RiseSeconds)
-            : 1f - (float)((since - RiseSeconds) / FadeSeconds);
+        float opacity = 1f - (float)((World.Time.RealTime - startedAt) / FadeSeconds);
         if (opacity <= 0f)
         {
             veil.SceneObject.SetActive(false);
