@@ -1,3 +1,4 @@
+using Vorlane.Testing.Skipping;
 using Vorlane.Engine;
 
 namespace Vorlane.Desktop.Tests;

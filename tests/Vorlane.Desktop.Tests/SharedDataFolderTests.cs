@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Vorlane.Engine;
 using Vorlane.PrefsStress;
+using Vorlane.Testing.Skipping;
 
 namespace Vorlane.Desktop.Tests;
 
@@ -20,11 +21,11 @@ public sealed class SharedDataFolderTests : IDisposable
 
     string Prefs => Path.Combine(data, FilePreferenceStore.DefaultFileName);
 
-    [WindowFact]
+    [SkippableFact]
     public void A_second_game_on_the_same_data_folder_is_refused_and_the_first_s_file_is_intact()
     {
         File.WriteAllText(Prefs, Settings);
-        var start = DesktopProcess.StartInfo(["--data-dir", data, "--frames", "100000"], needsDisplay: true, out _)!;
+        var start = DesktopProcess.StartInfo(["--data-dir", data, "--frames", "100000"], needsDisplay: true);
         using var first = Process.Start(start)!;
         using var running = new ManualResetEventSlim();
         // Anything it logs comes after it took the folder: the lock is the first thing it does.
@@ -38,7 +39,7 @@ public sealed class SharedDataFolderTests : IDisposable
             Assert.False(first.HasExited, $"the first game ended with {(first.HasExited ? first.ExitCode : 0)}");
             var before = File.ReadAllBytes(Prefs);
 
-            var second = DesktopProcess.StartInfo(["--data-dir", data, "--frames", "1"], needsDisplay: false, out _)!;
+            var second = DesktopProcess.StartInfo(["--data-dir", data, "--frames", "1"], needsDisplay: false);
             var (exit, output) = DesktopProcess.Run(second, TimeSpan.FromMinutes(1));
 
             Assert.True(exit == Program.AlreadyRunning, $"exit code {exit}:\n{output}");

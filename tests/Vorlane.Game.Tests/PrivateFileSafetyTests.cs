@@ -1,3 +1,4 @@
+using Vorlane.Testing.Skipping;
 using System.Runtime.Versioning;
 using Vorlane.Engine;
 using Vorlane.Game.Platform;

@@ -1,4 +1,6 @@
-namespace Vorlane.Desktop.Tests;
+using Xunit;
+
+namespace Vorlane.Testing.Skipping;
 
 /// <summary>A test of links, pipes and file locks as Linux has them; elsewhere it is skipped, saying why.</summary>
 public sealed class LinuxTheoryAttribute : TheoryAttribute
