@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Vorlane.Engine.UI;
 using Vorlane.Game.Flow;
+using Vorlane.Game.Services;
 using Vorlane.Game.UI;
 
 namespace Vorlane.Game.Tests;
@@ -55,6 +56,30 @@ public class UiPanelEndingTests
 
         Assert.True(f.Settings.IsRevive);
         f.Flow.StepUntil(() => f.Flow.LevelSceneBuilds == 1);
+    }
+
+    [Fact]
+    public void The_revived_level_loads_only_once_the_rewarded_ad_has_closed_and_then_runs()
+    {
+        using var f = new UiPanelFixture();
+        f.Settings.adsBase = new BaseAds(new AdNetwork(f.Flow.Sdk), f.World.Time);
+        f.Flow.LetAdsLoad();
+        f.Popup.Load_UI_End(f.Canvas, "");
+        UiPanelFixture.Press(f.Popup.popup_End!, "BtnRevive");
+        var ad = Assert.Single(f.Flow.Sdk.OnScreen);
+
+        f.T.StepUntil(() => ad.RewardEarned, 600);
+        double gameTime = f.World.Time.Time;
+        f.T.Step(30);
+        Assert.Equal(0, f.Flow.LevelSceneBuilds);
+        Assert.Equal(gameTime, f.World.Time.Time);
+
+        Assert.True(ad.Close());
+        f.Flow.StepUntil(() => f.Flow.LevelSceneBuilds == 1);
+        Assert.True(f.Settings.IsRevive);
+        f.T.Step(3);
+        Assert.Equal(1f, f.T.TimeScale);
+        Assert.True(f.World.Time.Time > gameTime);
     }
 
     [Fact]
