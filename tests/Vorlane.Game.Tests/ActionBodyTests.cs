@@ -176,6 +176,26 @@ public sealed class ActionBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_deactivated_player_no_longer_hears_the_hud_or_the_look_and_hears_them_again_once_active()
+    {
+        var item = f.LooseItem(ItemType.key);
+        f.Player.SceneObject.SetActive(false);
+
+        f.Look();
+        f.PressAction();
+        f.PressPosture();
+        Assert.Empty(f.Detects);
+        Assert.DoesNotContain(item, f.Player.itemArray.items);
+        Assert.True(f.Player.IsStandUp);
+
+        f.Player.SceneObject.SetActive(true);
+        f.Look();
+        f.PressPosture();
+        Assert.Equal([true], f.Detects);
+        Assert.False(f.Player.IsStandUp);
+    }
+
+    [Fact]
     public void Leaving_a_puzzle_close_up_brings_the_camera_back_in_half_a_second_and_then_frees_the_player()
     {
         f.Player.isUseMiniGame = true;

@@ -158,6 +158,17 @@ public class ServicesAdsTests
     }
 
     [Fact]
+    public void The_network_is_told_its_audience_is_under_the_age_of_consent_and_not_child_directed()
+    {
+        using var f = new FlowFixture();
+        f.Sdk.SetRequestConfiguration(new AdRequestConfiguration { ChildDirected = true, UnderAgeOfConsent = false });
+
+        new AdNetwork(f.Sdk).Init();
+
+        Assert.Equal(new AdRequestConfiguration { ChildDirected = false, UnderAgeOfConsent = true }, f.Sdk.RequestConfiguration);
+    }
+
+    [Fact]
     public void A_revive_request_while_one_is_outstanding_is_ignored_and_after_a_failed_load_goes_out()
     {
         using var f = new FlowFixture(new AdSettings { LoadSeconds = 0, FillRate = 0 });

@@ -90,10 +90,26 @@ public class UiPanelEndingTests
         f.Settings.IsRevive = true;
         f.Popup.Load_UI_End(f.Canvas, "");
 
+        f.Ads.Calls.Clear();
         UiPanelFixture.Press(f.Popup.popup_End!, "BtnContinue");
 
+        Assert.Equal(["Func_Hide_Banner"], f.Ads.Calls);
         Assert.False(f.World.Preferences.HasKey(GameSettingMgr.KeySaveData));
         Assert.False(f.Settings.IsRevive);
+        f.Flow.StepUntil(() => f.Flow.StartSceneBuilds == 1);
+    }
+
+    [Fact]
+    public void Completion_swaps_the_banner_for_the_medium_one_and_its_home_hides_the_medium_one_before_leaving()
+    {
+        using var f = new UiPanelFixture();
+        f.Popup.Load_UI_Complete(f.Canvas, "");
+        Assert.Equal(["Func_Show_Banner_Medium", "Func_Hide_Banner"], f.Ads.Calls);
+
+        f.Ads.Calls.Clear();
+        UiPanelFixture.Panel<UiComplete>(f.Popup.popup_Complete).OnClick_BtnHome();
+
+        Assert.Equal("Func_Hide_Banner_Medium", f.Ads.Calls[0]);
         f.Flow.StepUntil(() => f.Flow.StartSceneBuilds == 1);
     }
 
