@@ -51,7 +51,7 @@ public sealed class CrashSafetyTests : IDisposable
     /// <summary>Starts the game's store self-test and kills it: mostly while saving, now and then while it starts. Returns the last step it reported done.</summary>
     static int RunAndKill(string folder, Random random)
     {
-        var start = DesktopProcess.StartInfo(["--stress-prefs", "--data-dir", folder], needsDisplay: false, out _)!;
+        var start = DesktopProcess.StartInfo(["--stress-prefs", "--data-dir", folder], needsDisplay: false);
         start.RedirectStandardError = false;
         int acked = 0;
         using var started = new ManualResetEventSlim();

@@ -31,7 +31,7 @@ public sealed class HostileContentTests : IDisposable
         const string settings = "{\"format\": 1, \"values\": {\"KeySaveSound\": {\"float\": 0.25}, \"KeySaveDataGame\": {\"string\": \"Axe|1:2:3;\"}}}\n";
         File.WriteAllText(prefs, settings);
 
-        var start = DesktopProcess.StartInfo(["--frames", "1", "--data-dir", data], needsDisplay: false, out _)!;
+        var start = DesktopProcess.StartInfo(["--frames", "1", "--data-dir", data], needsDisplay: false);
         start.ArgumentList[0] = Path.Combine(app, "Vorlane.Desktop.dll");
         var (exit, output) = DesktopProcess.Run(start, TimeSpan.FromMinutes(1));
 
