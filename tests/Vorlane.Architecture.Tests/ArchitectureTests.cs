@@ -19,7 +19,7 @@ public sealed class ArchitectureTests
         ["Vorlane.Desktop"] = ["Vorlane.Game"],
         ["Vorlane.LevelBuilder"] = ["Vorlane.Game"],
         ["Vorlane.Bench"] = ["Vorlane.Desktop", "Vorlane.Game", "Vorlane.Testing"],
-        ["Vorlane.Testing"] = ["Vorlane.Engine"],
+        ["Vorlane.Testing"] = ["Vorlane.Engine", "Vorlane.Game"],
         ["Vorlane.Engine.Tests"] = ["Vorlane.Engine", "Vorlane.Testing"],
         ["Vorlane.Game.Tests"] = ["Vorlane.Game", "Vorlane.LevelBuilder", "Vorlane.Testing"],
         ["Vorlane.Desktop.Tests"] = ["Vorlane.Desktop", "Vorlane.Testing"],

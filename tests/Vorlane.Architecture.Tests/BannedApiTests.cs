@@ -42,14 +42,7 @@ public sealed class BannedApiTests
         new("real-time wait in a test", @"\bThread\.Sleep\b|\bTask\.Delay\b|\bSpinWait\b|\bStopwatch\b|\bDateTime(Offset)?\.(Now|UtcNow)\b|\bTimeProvider\.System\b|\.WaitOne\s*\(|\.Wait\s*\(\s*TimeSpan", Tests, new()
         {
             ["tests/Vorlane.Desktop.Tests/CrashSafetyTests.cs"] = "still kills the writer after a real pause",
-            ["tests/Vorlane.Game.Tests/EnemyArrivalTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/FlowFixture.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/FlowLevelTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/HostileInputTests.cs"] = "still waits on the wall clock",
             ["tests/Vorlane.Game.Tests/PlatformNotificationTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/QualityFilePermissionTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/UiPanelEndingTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Testing/TestWorld.cs"] = "still waits on the wall clock",
         }, "a test steps frames of a manual clock; real time makes it slow and flaky"),
     ];
 
