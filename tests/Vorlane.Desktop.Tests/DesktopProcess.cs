@@ -12,9 +12,22 @@ internal static class DesktopProcess
 {
     public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Vorlane.Desktop.dll");
 
+    public static string PrefsStressDll => Path.Combine(AppContext.BaseDirectory, "Vorlane.PrefsStress.dll");
+
+    /// <summary>A tool built beside the tests that needs no display.</summary>
+    public static ProcessStartInfo ToolStartInfo(string dll, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo { FileName = Dotnet, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool needsDisplay)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        string dotnet = Dotnet;
         var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (needsDisplay && !hasDisplay)
