@@ -22,7 +22,7 @@ public class EnemyArrivalTests
         public FindReceiver? Zone;
 
         /// <summary>The enemy at the origin, the player straight ahead, hidden in a wardrobe that blocks the view if asked.</summary>
-        public Arrival(float distance, bool hidden)
+        public Arrival(float distance, bool hidden, bool levelEnded = false)
         {
             F.Bake();
             F.AddEnemy(Vector3.Zero);
@@ -33,6 +33,12 @@ public class EnemyArrivalTests
                 Zone = wardrobe.SceneObject.AddComponent<FindReceiver>();
                 wardrobe.SceneObject.AddComponent<HideScript>();
                 F.Hide(wardrobe.Transform);
+            }
+            if (levelEnded)
+            {
+                // The level's first frame starts it unended; the ritual ends it later.
+                F.T.Step();
+                F.Hub.isEnd = true;
             }
             F.ArriveInPursuit();
             F.T.Step();
@@ -76,6 +82,20 @@ public class EnemyArrivalTests
                 Assert.Equal(distance, enemy.fsm_Walk.destination.Z, 1);
                 break;
         }
+    }
+
+    // What keeps the enemy from striking after the ritual is whole.
+    [Fact]
+    public void Once_the_level_has_ended_an_arrival_next_to_a_visible_player_strikes_no_more()
+    {
+        using var a = new Arrival(1.5f, hidden: false, levelEnded: true);
+        var f = a.F;
+        f.T.Step(30);
+
+        Assert.Same(f.Enemy.fsm_Walk, f.Enemy.currentState);
+        Assert.False(f.Enemy.isAttack);
+        Assert.False(f.Player.isDeath);
+        Assert.Equal(0, f.OneShots("JumpScare"));
     }
 
     [Fact]

@@ -77,10 +77,6 @@ public sealed partial class CharacterAction : Component, ITriggerReceiver
     FirstPersonController? FirstPerson =>
         firstPersonController.IsAlive() ? firstPersonController : firstPersonController = GetComponent<FirstPersonController>();
 
-    internal static void RaiseCameraDetect(bool isEnable) => onCameraDetect?.Invoke(isEnable);
-
-    internal static void RaiseCanHide(bool isEnable) => onCanHide?.Invoke(isEnable);
-
     protected override void OnActivate()
     {
         FirstPersonController.onCameraCheck += raycastCheck ??= RaycastCheck;
@@ -131,9 +127,10 @@ public sealed partial class CharacterAction : Component, ITriggerReceiver
         _transDetect = null;
     }
 
-    /// <summary>The action button: acts on the looked-at object by its tag.</summary>
+    /// <summary>The action button: acts on the looked-at object by its tag; a player being struck can no longer act.</summary>
     void Event_Action()
     {
+        if (isDeath) return;
         if (_transDetect.IsAlive()) ActionWithType(_transDetect.SceneObject.Tag);
     }
 
