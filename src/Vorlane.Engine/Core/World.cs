@@ -71,6 +71,13 @@ public sealed partial class World
     public void MakeCurrent() => Current = this;
 
     public EngineLog Log { get; }
+
+    /// <summary>
+    /// What the host plugs in beyond the engine for this world, such as the game's platform
+    /// services. The host sets it before the first scene; the engine never looks inside.
+    /// </summary>
+    public object? HostServices { get; set; }
+
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public MainThreadQueue MainThread { get; }
