@@ -26,6 +26,7 @@ public sealed class PlayerBenchmark : IBenchmark
     {
         var log = new EngineLog { EchoToConsole = false };
         var world = new World(new WorldOptions { Seed = 1, Log = log });
+        world.MakeCurrent();
         PlatformServices.Attach(world, new PlatformServices(new LocalAdSdk(world, new AdSettings()), new LocalAnalytics(null, log),
             new LocalNotificationService(null, log, new LogNotifier(log)),
             new LogUrlOpener(log), new HeadlessDisplay(world.Input)));

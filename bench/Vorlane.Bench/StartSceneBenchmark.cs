@@ -21,6 +21,7 @@ public sealed class StartSceneBenchmark : IBenchmark
     {
         var log = new EngineLog { EchoToConsole = false };
         var world = new World(new WorldOptions { Seed = 1, Log = log, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        world.MakeCurrent();
         world.Content.Registry.RegisterAssembly(GameAssembly.Assembly);
         var ads = new LocalAdSdk(world, new AdSettings { LoadSeconds = 0, FillRate = 1, InterstitialCloseSeconds = 1e6 });
         PlatformServices.Attach(world, new PlatformServices(ads, new LocalAnalytics(null, log),

@@ -65,6 +65,8 @@ public static class Program
         }
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = data.Preferences });
+        // The start scene's singletons find this world while it loads, before the first frame.
+        world.MakeCurrent();
         AttachPlatform(world, data.Folder, openLinks: options.BotName is null, ads);
         if (!TryPrepare(world, out error))
         {
