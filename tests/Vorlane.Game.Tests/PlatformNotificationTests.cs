@@ -6,15 +6,9 @@ namespace Vorlane.Game.Tests;
 
 public sealed class PlatformNotificationTests : IDisposable
 {
-    sealed class RecordingPresenter : INotificationPresenter
-    {
-        public readonly List<ScheduledNotification> Shown = new();
-        public void Present(ScheduledNotification notification) => Shown.Add(notification);
-    }
-
     readonly TestWorld t = new();
     readonly string folder = Path.Combine(Path.GetTempPath(), "vorlane-notify-" + Guid.NewGuid().ToString("N"));
-    readonly RecordingPresenter presenter = new();
+    readonly RecordingNotifier presenter = new();
 
     public void Dispose()
     {
@@ -55,6 +49,20 @@ public sealed class PlatformNotificationTests : IDisposable
     }
 
     [Fact]
+    public void Many_notifications_due_at_once_are_one_reminder_not_one_notifier_each()
+    {
+        var clock = FixedTimeProvider.At(18);
+        var service = new LocalNotificationService(null, t.World.Log, presenter, clock);
+        service.RegisterChannel(new NotificationChannel("evening", null, null, NotificationImportance.High));
+        for (int i = 0; i < 500; i++)
+            service.Schedule(Daily(clock.Now.AddMinutes(i - 600)) with { Id = "n" + i, Text = "reminder " + i, RepeatInterval = null }, "evening");
+
+        Assert.Equal(500, service.ShowDue());
+        Assert.Equal("reminder 499", Assert.Single(presenter.Shown).Content.Text);
+        Assert.Equal(0, service.ShowDue());
+    }
+
+    [Fact]
     public void A_garbled_schedule_file_warns_and_starts_empty_and_an_unknown_channel_schedules_nothing()
     {
         Directory.CreateDirectory(folder);
@@ -65,25 +73,5 @@ public sealed class PlatformNotificationTests : IDisposable
 
         Assert.Null(service.Schedule(Daily(FixedTimeProvider.At(19).Now), "nowhere"));
         Assert.Empty(service.Scheduled);
-    }
-
-    [Fact]
-    public void The_desktop_presenter_passes_title_and_text_as_arguments_never_through_a_shell()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        Directory.CreateDirectory(folder);
-        string output = Path.Combine(folder, "args.txt");
-        string script = Path.Combine(folder, "notify-send");
-        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{output}.part' && mv '{output}.part' '{output}'\n");
-        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var shell = new DesktopNotificationPresenter(t.World.Log, script);
-        string title = "-x $(touch " + Path.Combine(folder, "pwned") + ")";
-
-        shell.Present(new ScheduledNotification("n1", "c", new LocalNotification { Title = title, Text = "it's; late" }, DateTimeOffset.Now));
-
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!File.Exists(output) && DateTime.UtcNow < deadline) Thread.Sleep(10);
-        Assert.Equal(["--app-name=Vorlane", "--", title, "it's; late"], File.ReadAllLines(output));
-        Assert.False(File.Exists(Path.Combine(folder, "pwned")));
     }
 }

@@ -2,6 +2,7 @@ using Vorlane.Engine;
 using Vorlane.Game.Platform;
 using Vorlane.Game.Services;
 using Vorlane.Testing;
+using Vorlane.Testing.Skipping;
 
 namespace Vorlane.Game.Tests;
 
@@ -28,23 +29,23 @@ public sealed class QualityFilePermissionTests : IDisposable
     /// <summary>What a session leaves in the data folder: changed settings, a saved progress, events, the daily reminder, a damaged file set aside.</summary>
     async Task PlayASession(string folder)
     {
-        var store = FilePreferenceStore.Open([DataFolder.Flag, folder], t.World.Log);
+        var store = FilePreferenceStore.InFolder(folder, t.World.Log);
         store.SetFloat("KeySaveSound", 0.5f);
         store.SetString("KeySaveDataGame", "door_key|1.5:0.25:-3;");
         var analytics = new LocalAnalytics(folder, t.World.Log);
         await analytics.CheckAndFixDependenciesAsync();
         analytics.SetAnalyticsCollectionEnabled(true);
         analytics.LogEvent(AnalyticsNames.EventLevelStart);
-        using var notifications = new LocalNotificationService(folder, t.World.Log, DesktopNotificationPresenter.LogOnly(t.World.Log));
-        _ = new NotificationMgr(notifications, t.World.Random, TimeProvider.System);
+        using var notifications = new LocalNotificationService(folder, t.World.Log, new LogNotifier(t.World.Log));
+        _ = new NotificationMgr(notifications, t.World.Random, t.Time);
     }
 
     static UnixFileMode Mode(string path) => OperatingSystem.IsWindows() ? default : File.GetUnixFileMode(path);
 
-    [Fact]
+    [SkippableFact]
     public async Task A_fresh_data_folder_and_every_file_in_it_belong_to_the_owner_alone()
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows()) throw CannotRun.Because("Windows has no owner-only file modes");
         var folder = Path.Combine(root, "home", "share", "vorlane");
 
         await PlayASession(folder);
@@ -61,10 +62,10 @@ public sealed class QualityFilePermissionTests : IDisposable
             Assert.Equal(OwnerFolder, File.GetUnixFileMode(Path.Combine(root, dir)));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Files_found_readable_by_others_are_narrowed_and_a_folder_the_player_chose_is_left_alone()
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows()) throw CannotRun.Because("Windows has no owner-only file modes");
         var folder = Path.Combine(root, "chosen");
         Directory.CreateDirectory(folder);
         File.SetUnixFileMode(folder, OwnerFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
@@ -74,7 +75,7 @@ public sealed class QualityFilePermissionTests : IDisposable
         foreach (var f in Directory.GetFiles(folder)) File.SetUnixFileMode(f, Shared);
 
         // Only reads the settings: they are narrowed all the same, since they hold the player's progress.
-        _ = FilePreferenceStore.Open([DataFolder.Flag, folder], t.World.Log);
+        _ = FilePreferenceStore.InFolder(folder, t.World.Log);
         Assert.Equal(OwnerFile, File.GetUnixFileMode(Path.Combine(folder, FilePreferenceStore.DefaultFileName)));
         await PlayASession(folder);
 

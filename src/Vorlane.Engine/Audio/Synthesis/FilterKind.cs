@@ -1,0 +1,3 @@
+namespace Vorlane.Engine.Audio.Synthesis;
+
+public enum FilterKind { LowPass, HighPass, BandPass }

@@ -1,0 +1,3 @@
+namespace Vorlane.Engine.Audio.Synthesis;
+
+public enum Waveform { Sine, Triangle, Saw, Square }

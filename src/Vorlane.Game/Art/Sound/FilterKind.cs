@@ -1,3 +1,0 @@
-namespace Vorlane.Game.Art.Sound;
-
-public enum FilterKind { LowPass, HighPass, BandPass }

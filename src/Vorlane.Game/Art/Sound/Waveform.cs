@@ -1,3 +1,0 @@
-namespace Vorlane.Game.Art.Sound;
-
-public enum Waveform { Sine, Triangle, Saw, Square }
