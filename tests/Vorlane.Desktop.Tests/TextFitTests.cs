@@ -51,6 +51,26 @@ public sealed class TextFitTests
         Assert.True(layout.Lines[0].Width <= 100.5f);
     }
 
+    static string[] Texts(TextLayout layout) =>
+        layout.Lines.Select(l => System.Text.Encoding.UTF8.GetString(l.Utf8, 0, l.Utf8.Length - 1)).ToArray();
+
+    [Theory]
+    // The banner's own line at the width that left "dawn?" alone below it.
+    [InlineData("VORLANE  -  can you escape the house before dawn?", 460f, new[] { "VORLANE  -  can you escape the house", "before dawn?" })]
+    [InlineData("one two three four five", 190f, new[] { "one two three", "four five" })]
+    // The word above cannot come down when it would not fit with the last, nor leave its line empty.
+    [InlineData("aaaaaaaa bbbbbbbbb", 170f, new[] { "aaaaaaaa", "bbbbbbbbb" })]
+    [InlineData("aa bbbbbbbb cccccccccc", 150f, new[] { "aa bbbbbbbb", "cccccccccc" })]
+    [InlineData("one two three four", 300f, new[] { "one two three four" })]
+    public void A_wrapped_last_word_is_kept_company_by_the_one_before_where_they_fit(string text, float width, string[] expected)
+    {
+        var layout = new TextLayout();
+        layout.Update(text, new FixedPitch(), 20f, 20f, 0f, width, 0f, true);
+
+        Assert.Equal(expected, Texts(layout));
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= width + 0.5f));
+    }
+
     static int Words(TextLayout layout)
     {
         int n = 0;

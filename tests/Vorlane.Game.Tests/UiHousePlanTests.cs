@@ -10,11 +10,11 @@ namespace Vorlane.Game.Tests;
 
 public class UiHousePlanTests
 {
-    static UiHousePlan OpenPlan(TestWorld t)
+    static UiHousePlan OpenPlan(World w)
     {
-        var canvas = t.World.CreateObject("Canvas");
+        var canvas = w.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        var panel = t.World.Content.Instantiate(t.World.Content.LoadTemplate("UI_HousePlan")!, canvas.Transform);
+        var panel = w.Content.Instantiate(w.Content.LoadTemplate("UI_HousePlan")!, canvas.Transform);
         panel.SetActive(true);
         return panel.GetComponent<UiHousePlan>()!;
     }
@@ -91,7 +91,7 @@ public class UiHousePlanTests
     {
         using var t = new TestWorld(contentRoot: FlowFixture.GameContent);
         t.World.Content.Registry.RegisterAssembly(GameAssembly.Assembly);
-        var plan = OpenPlan(t);
+        var plan = OpenPlan(t.World);
         t.Step();
 
         Assert.True(plan.Plan.IsEmpty);
@@ -106,7 +106,7 @@ public class UiHousePlanTests
         using var t = ShippedHouse.Load();
         var player = GameMgr.Instance!._characterAction!;
         player.Transform.Position = new Vector3(7.5f, Vorlane.LevelBuilder.Build.House.Upper + 0.02f, 2f); // in the library, upstairs
-        var ui = OpenPlan(t);
+        var ui = OpenPlan(t.World);
         t.Step();
 
         Assert.Equal(1, ui.Floor);
@@ -160,5 +160,50 @@ public class ShippedHouseLookTests
         var look = GameMgr.Instance!.personController!.m_MouseLook;
 
         Assert.True(look.smooth);
+    }
+}
+
+public class ShippedHidingPlaceTests
+{
+    [Fact]
+    public void Every_hiding_place_in_the_house_is_shut_to_sight_in_front_of_the_hidden_eye_whatever_its_peek_gap()
+    {
+        // The gaps are drawn only: what a ray meets stays shut, so the enemy still finds no one from afar.
+        using var t = ShippedHouse.Load();
+        var zones = new List<Vorlane.Game.Player.HideScript>();
+        t.World.FindAll(zones);
+        Assert.True(zones.Count >= 5, $"{zones.Count} hiding places");
+        foreach (var zone in zones)
+        {
+            var spot = Vorlane.Game.Core.TransformUltil.FindTransformRecursive(zone.Transform, Vorlane.Game.Player.CharacterAction.NamePosHidden)!;
+            float eye = spot.LocalPosition.Y < 0 || spot.Parent != zone.Transform ? 0.65f : 1.4f;
+            var from = spot.Position + new System.Numerics.Vector3(0, eye, 0);
+            bool shut = t.World.Physics.Raycast(from, spot.Forward, out var hit, 1.5f, 1 << Vorlane.LevelBuilder.Build.House.HideLayer);
+            Assert.True(shut, $"{zone.SceneObject.Path}: nothing shuts the view from {from} ahead");
+            Assert.False(hit.Collider!.IsTrigger);
+        }
+    }
+}
+
+public class FirstNightObjectiveTests
+{
+    [Fact]
+    public void The_first_opening_ends_with_the_line_of_what_to_do_which_fades_and_never_shows_again()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var t = ShippedHouse.Load(store))
+        {
+            t.World.FindFirst<CameraEventStart>()!.Event_Start();
+            var line = t.World.FindFirst<UiObjective>(includeInactive: true)!;
+            Assert.True(line.SceneObject.ActiveInHierarchy);
+            Assert.Equal("Find a way to end the night. The notes left in the house tell you how.", line.text!.Value);
+            t.RunFor(10);
+            Assert.False(line.SceneObject.ActiveSelf);
+        }
+        using (var again = ShippedHouse.Load(store))
+        {
+            again.World.FindFirst<CameraEventStart>()!.Event_Start();
+            Assert.False(again.World.FindFirst<UiObjective>(includeInactive: true)!.SceneObject.ActiveSelf);
+        }
     }
 }

@@ -65,6 +65,31 @@ public class UiPanelHudTests
     }
 
     [Fact]
+    public void Hidden_the_hide_button_reads_LEAVE_with_the_way_out_icon_and_leaving_turns_it_back_at_once()
+    {
+        using var f = new UiPanelFixture();
+        var hud = OpenHud(f);
+        var zone = f.World.CreateObject("Wardrobe");
+        zone.Tag = CharacterAction.TagHiddenPos;
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        f.World.CreateObject(CharacterAction.NamePosHidden, zone.Transform);
+        f.Player.OnTriggerEnter(trigger);
+        var caption = hud.Find("btnHide/Caption")!.SceneObject.GetComponent<Text>()!;
+        var icon = hud.Find("btnHide/Icon")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(("HIDE", UiIcons.Hide), (caption.Value, icon.Sprite));
+
+        UiPanelFixture.Press(hud, "btnHide");
+        Assert.True(f.Player.IsHidden);
+        Assert.Equal(("LEAVE", UiIcons.Leave), (caption.Value, icon.Sprite));
+
+        UiPanelFixture.Press(hud, "btnHide");
+        Assert.Equal(("HIDE", UiIcons.Hide), (caption.Value, icon.Sprite));
+        f.T.RunFor(2);
+        Assert.False(f.Player.IsHidden);
+    }
+
+    [Fact]
     public void Presses_reach_the_player_through_the_class_wide_events_and_open_the_panels_on_the_canvas()
     {
         using var f = new UiPanelFixture();

@@ -23,6 +23,33 @@ public class UiPanelInventoryTests
     }
 
     [Fact]
+    public void Tapping_a_taken_notes_entry_shows_its_words_again_and_other_entries_show_nothing()
+    {
+        using var f = new UiPanelFixture();
+        var items = f.Player.itemArray.items;
+        items.Add(f.Item("Key", ItemType.key));
+        var note = f.Item("Diary page", ItemType.paper, idLock: 1);
+        note._desscription = "Night of the 3rd.\nThe key stays in my desk drawer.";
+        items.Add(note);
+        f.Popup.Load_Inventory(f.Canvas);
+        var panel = f.Popup.popup_Inventory!;
+        var inventory = panel.SceneObject.GetComponent<Vorlane.Game.UI.UIIventory>()!;
+        var grid = panel.Find("Panel/List/Content")!;
+        var view = inventory.noteView!;
+
+        grid.GetChild(0).SceneObject.GetComponent<Button>()!.Press();
+        Assert.False(view.ActiveSelf);
+
+        grid.GetChild(1).SceneObject.GetComponent<Button>()!.Press();
+        Assert.True(view.ActiveInHierarchy);
+        Assert.Equal(note._desscription, inventory.noteText!.Value);
+
+        UiPanelFixture.Press(panel, "Note/btnBack");
+        Assert.False(view.ActiveSelf);
+        Assert.True(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_grid_follows_the_held_items_in_order_through_pickups_and_an_offering_given_up()
     {
         using var f = new UiPanelFixture();

@@ -92,13 +92,14 @@ internal sealed class TextLayout
     void WrapParagraph<TMeasure>(string paragraph, TMeasure face) where TMeasure : ITextMeasure
     {
         var words = paragraph.Split(' ');
+        var wrapped = new List<string>();
         var current = new StringBuilder();
         foreach (var word in words)
         {
             string candidate = current.Length == 0 ? word : current + " " + word;
             if (current.Length > 0 && Measure(candidate, face) > maxWidth)
             {
-                Add(current.ToString(), face);
+                wrapped.Add(current.ToString());
                 current.Clear().Append(word);
             }
             else
@@ -106,7 +107,25 @@ internal sealed class TextLayout
                 current.Clear().Append(candidate);
             }
         }
-        Add(current.ToString(), face);
+        wrapped.Add(current.ToString());
+        KeepLastWordCompany(wrapped, face);
+        foreach (var line in wrapped) Add(line, face);
+    }
+
+    /// <summary>
+    /// A last word alone on its line reads as a mistake (a banner's "dawn?" under the rest): the
+    /// word before it comes down to keep it company, where both fit and the line above keeps one.
+    /// </summary>
+    void KeepLastWordCompany<TMeasure>(List<string> wrapped, TMeasure face) where TMeasure : ITextMeasure
+    {
+        if (wrapped.Count < 2) return;
+        string last = wrapped[^1], above = wrapped[^2];
+        int cut = above.LastIndexOf(' ');
+        if (last.Contains(' ') || cut <= 0) return;
+        string joined = above[(cut + 1)..] + " " + last;
+        if (Measure(joined, face) > maxWidth) return;
+        wrapped[^2] = above[..cut];
+        wrapped[^1] = joined;
     }
 
     void Add<TMeasure>(string line, TMeasure face) where TMeasure : ITextMeasure => lines.Add(new Line(Encode(line), Measure(line, face)));

@@ -37,6 +37,9 @@ public sealed class BotLevel
         if (!player.IsAlive() || !body.IsAlive()) return null;
         var camera = player._characterData._mainCamera;
         if (!camera.IsAlive()) return null;
+        // A bot steers its view in a closed loop of its own; the house's eased look would only lag
+        // it, and the runs its wins are checked on were found with a look that snaps.
+        body.m_MouseLook.smooth = false;
         var pilot = new BotPilot(game.World, hands, player.Transform, camera.Transform)
         {
             PixelsPerYawDegree = body.m_MouseLook.XSensitivity,

@@ -73,9 +73,12 @@ public sealed class BotPilot
         float yawError = DeltaAngle(Yaw(BodyForward), Yaw(d));
         float pitchError = Pitch(d) - Pitch(CameraForward);
         var drag = new Vector2(yawError * PixelsPerYawDegree, pitchError * PixelsPerPitchDegree);
-        bool aimed = MathF.Abs(yawError) <= toleranceDegrees && MathF.Abs(pitchError) <= toleranceDegrees;
-        if (!aimed) hands.Drag(ClampLength(drag, MaxDragPerFrame));
-        return aimed;
+        bool heading = MathF.Abs(yawError) <= toleranceDegrees && MathF.Abs(pitchError) <= toleranceDegrees;
+        if (!heading) hands.Drag(ClampLength(drag, MaxDragPerFrame));
+        // The view itself must be there too: an eased look arrives after its target, and the
+        // action acts on what the view's centre meets now.
+        return heading && MathF.Abs(DeltaAngle(Yaw(body.Forward), Yaw(d))) <= toleranceDegrees
+            && MathF.Abs(Pitch(d) - Pitch(camera.Forward)) <= toleranceDegrees;
     }
 
     /// <summary>Turns toward a heading and levels the view a little below the horizon; true when facing it.</summary>
@@ -86,7 +89,7 @@ public sealed class BotPilot
         float pitchError = 10f - Pitch(CameraForward);
         var drag = new Vector2(yawError * PixelsPerYawDegree, pitchError * PixelsPerPitchDegree);
         if (MathF.Abs(yawError) > 0.5f || MathF.Abs(pitchError) > 2f) hands.Drag(ClampLength(drag, MaxDragPerFrame));
-        return MathF.Abs(yawError) <= toleranceDegrees;
+        return MathF.Abs(yawError) <= toleranceDegrees && MathF.Abs(DeltaAngle(Yaw(body.Forward), Yaw(d))) <= toleranceDegrees;
     }
 
     /// <summary>

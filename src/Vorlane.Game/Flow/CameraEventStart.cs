@@ -12,7 +12,11 @@ public sealed class CameraEventStart : Component
         if (!game.IsAlive()) return;
         var player = game._characterAction.OrNull();
         if (player is not null) player.isStart = true;
-        game._popupMgr.OrNull()?.Load_UI_Control(game._uiMgr.OrNull()?.mainCanvas);
+        var popups = game._popupMgr.OrNull();
+        popups?.Load_UI_Control(game._uiMgr.OrNull()?.mainCanvas);
+        // The first night ends its opening by saying what to do, once.
+        var hud = popups?.popup_Control;
+        if (hud.IsAlive()) hud.SceneObject.GetComponentInChildren<UI.UiObjective>(includeInactive: true)?.ShowOnce();
         var controller = game.personController.OrNull();
         var camera = controller?.m_Camera.OrNull();
         if (camera is null) return;

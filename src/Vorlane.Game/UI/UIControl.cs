@@ -32,6 +32,14 @@ public sealed class UIControl : Component
     public string spriteStand = "";
     public string spriteCraw = "";
 
+    /// <summary>The hide button's caption and icon, and what they become while the player is hidden.</summary>
+    public Text? _textHide;
+    public Image? _imageHide;
+    public string captionHide = "HIDE";
+    public string captionLeave = "LEAVE";
+    public string spriteHide = "";
+    public string spriteLeave = "";
+
     OnEnabled? onCameraDetect;
     OnEnabled? onHideDetect;
 
@@ -83,9 +91,20 @@ public sealed class UIControl : Component
 
     void OnClick_Hide()
     {
+        var player = GameMgr.Instance.OrNull()?._characterAction;
+        bool wasHidden = player.IsAlive() && player.IsHidden;
         RaiseHide();
         // Hiding may change the posture too, so the icon follows after the player has acted.
         RefreshStateIcon();
+        // Leaving clears the hidden flag only a moment later; the press itself says which way it went.
+        ShowHideState(!wasHidden && player.IsAlive() && player.IsHidden);
+    }
+
+    /// <summary>Hidden, the hide button reads LEAVE with the way-out icon; otherwise HIDE.</summary>
+    void ShowHideState(bool hidden)
+    {
+        if (_textHide is not null) _textHide.Value = hidden ? captionLeave : captionHide;
+        if (_imageHide is not null && spriteHide.Length > 0) _imageHide.Sprite = hidden ? spriteLeave : spriteHide;
     }
 
     void RefreshStateIcon()

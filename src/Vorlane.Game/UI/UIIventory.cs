@@ -7,8 +7,9 @@ namespace Vorlane.Game.UI;
 
 /// <summary>
 /// The inventory: a grid with one entry per held item, in the order they were obtained. A paper's
-/// entry shows its number. The grid mirrors the player's list: items given up (an offering left at
-/// a bowl) drop out of it, also while the panel is open. It does not pause the game.
+/// entry shows its number, and tapping it shows the note again to be read. The grid mirrors the
+/// player's list: items given up (an offering left at a bowl) drop out of it, also while the panel
+/// is open. It does not pause the game.
 /// </summary>
 public sealed class UIIventory : BaseUI
 {
@@ -23,6 +24,11 @@ public sealed class UIIventory : BaseUI
     /// <summary>Shown while the player holds nothing, so an empty grid does not read as broken.</summary>
     public SceneObject? emptyNote;
 
+    /// <summary>A taken note shown again over the grid, with its words and a button to put it away.</summary>
+    public SceneObject? noteView;
+    public Text? noteText;
+    public Button? btnCloseNote;
+
     /// <summary>The entries made so far; those beyond the list's length are hidden for reuse.</summary>
     public List<Transform> itemTrans = new();
 
@@ -32,6 +38,7 @@ public sealed class UIIventory : BaseUI
     protected override void OnCreate()
     {
         if (btnExit is not null) btnExit.Clicked += OnClick_BtnExit;
+        if (btnCloseNote is not null) btnCloseNote.Clicked += CloseNote;
     }
 
     /// <summary>Shows the player's items; <paramref name="sender"/> must be their <see cref="ItemArray"/>.</summary>
@@ -43,7 +50,21 @@ public sealed class UIIventory : BaseUI
         Refresh(items.items);
     }
 
-    public void OnClick_BtnExit() => SceneObject.SetActive(false);
+    public void OnClick_BtnExit()
+    {
+        CloseNote();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>A tap on the entry at <paramref name="index"/>: a note is shown to be read again; other items do nothing.</summary>
+    public void OnClick_Entry(int index)
+    {
+        if (index >= shown.Count || shown[index] is not { itemType: ItemType.paper } paper || !paper.IsAlive()) return;
+        if (noteText is not null) noteText.Value = paper._desscription;
+        noteView?.SetActive(true);
+    }
+
+    public void CloseNote() => noteView?.SetActive(false);
 
     protected override void OnFrame()
     {
@@ -65,7 +86,7 @@ public sealed class UIIventory : BaseUI
             var entry = i < itemTrans.Count ? itemTrans[i] : null;
             if (!entry.IsAlive())
             {
-                entry = CreateEntry();
+                entry = CreateEntry(i);
                 if (entry is null) break;
                 if (i < itemTrans.Count) itemTrans[i] = entry;
                 else itemTrans.Add(entry);
@@ -81,14 +102,18 @@ public sealed class UIIventory : BaseUI
         shown.AddRange(items);
     }
 
-    Transform? CreateEntry()
+    Transform? CreateEntry(int index)
     {
         if (itemSpawn is null)
         {
             World.Log.Error($"{nameof(UIIventory)} on '{SceneObject.Path}', field {nameof(itemSpawn)}: no entry template is set.");
             return null;
         }
-        return World.Content.Instantiate(itemSpawn, parentContentItem).Transform;
+        var entry = World.Content.Instantiate(itemSpawn, parentContentItem);
+        // An entry keeps its place in the grid for the panel's life, so it answers for that place.
+        var button = entry.GetComponent<Button>();
+        if (button is not null) button.Clicked += () => OnClick_Entry(index);
+        return entry.Transform;
     }
 
     void Fill(Transform entry, Item item)

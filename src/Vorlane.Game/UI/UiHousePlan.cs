@@ -114,13 +114,14 @@ public sealed class UiHousePlan : Component
         {
             if (room.Floor != Floor && !(room.IsStairs && Floor <= room.TopFloor && Floor >= room.Floor)) continue;
             var label = LabelAt(used++, rect.SceneObject);
-            var at = painter.ToPixel(room.Centre);
-            var size = new Vector2(room.X1 - room.X0, room.Z1 - room.Z0) * painter.Scale * units;
+            // A little north of the middle, so the name and a mark in the middle of the room both read.
+            var at = painter.ToPixel(room.Centre + new Vector2(0, MathF.Min(1f, (room.Z1 - room.Z0) * 0.25f)));
+            var size = new Vector2(room.X1 - room.X0, (room.Z1 - room.Z0) * 0.5f) * painter.Scale * units;
             var labelRect = label.SceneObject.GetComponent<RectTransform>()!;
             labelRect.AnchoredPosition = new Vector2(at.X - HousePlanPainter.Width / 2f, HousePlanPainter.Height / 2f - at.Y) * units;
             labelRect.SizeDelta = size;
             label.Value = room.Title;
-            label.FontSize = MathF.Min(labelSize, MathF.Min(size.X / (room.Title.Length * 0.62f), size.Y * 0.5f));
+            label.FontSize = MathF.Min(labelSize, MathF.Min(size.X / (room.Title.Length * 0.62f), size.Y));
             label.SceneObject.SetActive(true);
         }
         for (int i = used; i < labels.Count; i++) labels[i].SceneObject.SetActive(false);

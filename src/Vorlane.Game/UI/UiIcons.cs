@@ -22,6 +22,7 @@ public static class UiIcons
     public const string Crouch = "icon_crouch";
     public const string Item = "icon_item";
     public const string Back = "icon_back";
+    public const string Leave = "icon_leave";
 
     const int IconSize = 128;
 
@@ -39,6 +40,7 @@ public static class UiIcons
         (Crouch, () => IconSdf.Paint(IconSize, CrouchShape)),
         (Item, () => IconSdf.Paint(IconSize, ItemShape)),
         (Back, () => IconSdf.Paint(IconSize, BackShape)),
+        (Leave, () => IconSdf.Paint(IconSize, LeaveShape)),
     ];
 
     /// <summary>Paints the icons the world's library does not hold yet; cheap once they are there.</summary>
@@ -108,6 +110,16 @@ public static class UiIcons
         var r = new Vector2((p.X + p.Y) * 0.7071f, (p.Y - p.X) * 0.7071f);
         float diamond = MathF.Abs(Box(r, Vector2.Zero, V(0.5f, 0.5f), 0.06f)) - 0.07f;
         return Union(diamond, IconSdf.Circle(p, Vector2.Zero, 0.14f));
+    }
+
+    // A doorway with an arrow walking out of it: the way out of a hiding place.
+    static float LeaveShape(Vector2 p)
+    {
+        float frame = Union(Segment(p, V(-0.75f, -0.8f), V(-0.75f, 0.8f), 0.08f),
+            Union(Segment(p, V(-0.75f, 0.8f), V(0.05f, 0.8f), 0.08f), Segment(p, V(-0.75f, -0.8f), V(0.05f, -0.8f), 0.08f)));
+        float arrow = Union(Segment(p, V(-0.4f, 0), V(0.8f, 0), 0.1f),
+            Union(Segment(p, V(0.82f, 0), V(0.42f, 0.4f), 0.1f), Segment(p, V(0.82f, 0), V(0.42f, -0.4f), 0.1f)));
+        return Union(frame, arrow);
     }
 
     static float BackShape(Vector2 p) =>

@@ -79,7 +79,8 @@ public static class Furniture
         B(n, "Cover", V(0, f + 0.23f, 0.25f), V(w - 0.02f, 0.04f, l * 0.7f), cover, solid: false);
         B(n, "Pillow", V(0, f + 0.26f, -l / 2 + 0.25f), V(w * 0.7f, 0.1f, 0.3f), P.ClothLinen, solid: false);
         var head = B(n, "Head", V(0, (f + 0.8f) / 2, -l / 2 - 0.03f), V(w + 0.06f, f + 0.8f, 0.06f), P.DarkWood);
-        B(n, "Foot", V(0, (f + 0.4f) / 2, l / 2 + 0.03f), V(w + 0.06f, f + 0.4f, 0.06f), P.DarkWood).Layer = layer;
+        if (skirt) PeekFoot(n, w, l, f, layer);
+        else B(n, "Foot", V(0, (f + 0.4f) / 2, l / 2 + 0.03f), V(w + 0.06f, f + 0.4f, 0.06f), P.DarkWood).Layer = layer;
         foreach (var node in new[] { frame, mattress, head }) node.Layer = layer;
         float under = f - 0.06f;
         if (skirt)
@@ -97,8 +98,12 @@ public static class Furniture
         return n;
     }
 
-    /// <summary>A hollow wardrobe, 1 x 2.1 x 0.7 m, shut all round: its inside is a place to hide in.</summary>
-    public static Node Wardrobe(Node parent, string name, Vector3 at, float yaw, int layer)
+    /// <summary>
+    /// A hollow wardrobe, 1 x 2.1 x 0.7 m, shut all round: its inside is a place to hide in. An
+    /// <paramref name="ajar"/> one stands with its right door a hand's width open, a slit to watch
+    /// the room through; what collides stays shut, so nothing sees or walks in through the slit.
+    /// </summary>
+    public static Node Wardrobe(Node parent, string name, Vector3 at, float yaw, int layer, bool ajar = false)
     {
         var n = Piece(parent, name, at, yaw);
         foreach (var (nm, c, s) in new[]
@@ -108,14 +113,41 @@ public static class Furniture
             ("SideR", V(0.48f, 1.05f, 0), V(0.04f, 2.1f, 0.7f)),
             ("Top", V(0, 2.08f, 0), V(1.0f, 0.04f, 0.7f)),
             ("DoorL", V(-0.245f, 1.05f, -0.33f), V(0.49f, 2.06f, 0.04f)),
-            ("DoorR", V(0.245f, 1.05f, -0.33f), V(0.49f, 2.06f, 0.04f)),
         })
             B(n, nm, c, s, P.MidWood).Layer = layer;
+        if (ajar) AjarDoor(n, layer);
+        else B(n, "DoorR", V(0.245f, 1.05f, -0.33f), V(0.49f, 2.06f, 0.04f), P.MidWood).Layer = layer;
         B(n, "Crown", V(0, 2.15f, 0), V(1.08f, 0.08f, 0.76f), P.DarkWood, solid: false);
         B(n, "Mirror", V(-0.245f, 1.25f, -0.355f), V(0.3f, 0.9f, 0.01f), P.Mirror, solid: false);
         Shapes.Cylinder(n, "KnobL", V(-0.04f, 1.05f, -0.36f), V(0.03f, 0.03f, 0.03f), P.Brass, rotation: V(90, 0, 0));
         Shapes.Cylinder(n, "KnobR", V(0.04f, 1.05f, -0.36f), V(0.03f, 0.03f, 0.03f), P.Brass, rotation: V(90, 0, 0));
         return n;
+    }
+
+    /// <summary>
+    /// A foot board with a gap between its rail and its top, at the eye of someone lying under the
+    /// bed, so they can watch the room; an unseen board fills the gap for sight and collisions.
+    /// </summary>
+    static void PeekFoot(Node n, float w, float l, float f, int layer)
+    {
+        const float gapLow = 0.3f, gapHigh = 0.78f;
+        float z = l / 2 + 0.03f, top = f + 0.4f;
+        B(n, "Foot", V(0, gapLow / 2, z), V(w + 0.06f, gapLow, 0.06f), P.DarkWood).Layer = layer;
+        B(n, "Foot", V(0, (gapHigh + top) / 2, z), V(w + 0.06f, top - gapHigh, 0.06f), P.DarkWood).Layer = layer;
+        foreach (float x in new[] { -w / 2, w / 2 })
+            B(n, "Foot post", V(x, (gapLow + gapHigh) / 2, z), V(0.06f, gapHigh - gapLow, 0.06f), P.DarkWood, solid: false);
+        Shapes.Blocker(n, "Foot shut", V(0, (gapLow + gapHigh) / 2, z), V(w + 0.06f, gapHigh - gapLow, 0.06f)).Layer = layer;
+    }
+
+    /// <summary>The right door pulled to but not shut, swung out on its hinge, in front of an unseen shut one.</summary>
+    static void AjarDoor(Node n, int layer)
+    {
+        const float open = 12f, leaf = 0.43f;
+        var hinge = V(0.49f, 1.05f, -0.33f);
+        float a = open * MathF.PI / 180f;
+        var centre = hinge + V(-MathF.Cos(a), 0, -MathF.Sin(a)) * (leaf / 2);
+        Shapes.Box(n, "DoorR", centre, V(leaf, 2.06f, 0.04f), P.MidWood, solid: false, yaw: -open);
+        Shapes.Blocker(n, "DoorR shut", V(0.245f, 1.05f, -0.33f), V(0.49f, 2.06f, 0.04f)).Layer = layer;
     }
 
     public static Node Bathtub(Node parent, string name, Vector3 at, float yaw)

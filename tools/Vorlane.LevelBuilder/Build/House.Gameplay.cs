@@ -304,19 +304,23 @@ public sealed partial class House
     {
         var hiding = Root("Hiding");
         // Standing in the study wardrobe.
-        Furniture.Wardrobe(In("Study"), "Wardrobe", V(4.5f, 0, 2.8f), 90, HideLayer);
+        Furniture.Wardrobe(In("Study"), "Wardrobe", V(4.5f, 0, 2.8f), 90, HideLayer, ajar: true);
         Zone(hiding, "Wardrobe", V(4.2f, 0, 2.8f), V(1.8f, 2f, 1.4f), V(0.35f, 0.02f, 0), -90, crouch: false);
 
         // Standing in the guest room's wardrobe: the one way out of that room is the landing.
-        Furniture.Wardrobe(In("Guest"), "Wardrobe", V(0.5f, Upper, 3.2f), -90, HideLayer);
+        Furniture.Wardrobe(In("Guest"), "Wardrobe", V(0.5f, Upper, 3.2f), -90, HideLayer, ajar: true);
         Zone(hiding, "Guest wardrobe", V(0.8f, Upper, 3.2f), V(1.8f, 2f, 1.4f), V(-0.35f, 0.02f, 0), 90, crouch: false);
 
         // Crouching under the hall table; the enemy pulls its cloth away.
         var hall = In("Hall");
         Furniture.Table(hall, "Hall table", V(1.0f, 0, 6.35f), 0, 1.4f, 0.8f, 0.85f, P.DarkWood, hollow: true);
         var cloth = hall.Add("Table cloth", V(1.0f, 0, 6.35f));
-        foreach (var (c, s) in new[] { (V(0, 0.44f, -0.41f), V(1.44f, 0.82f, 0.02f)), (V(0, 0.44f, 0.41f), V(1.44f, 0.82f, 0.02f)), (V(-0.71f, 0.44f, 0), V(0.02f, 0.82f, 0.8f)), (V(0.71f, 0.44f, 0), V(0.02f, 0.82f, 0.8f)) })
+        foreach (var (c, s) in new[] { (V(0, 0.44f, 0.41f), V(1.44f, 0.82f, 0.02f)), (V(-0.71f, 0.44f, 0), V(0.02f, 0.82f, 0.8f)), (V(0.71f, 0.44f, 0), V(0.02f, 0.82f, 0.8f)) })
             Shapes.Box(cloth, "Drape", c, s, P.ClothRed).Layer = HideLayer;
+        // The front drape's hem hangs short of the floor, a strip to watch the hall under; an unseen
+        // drape to the floor stops sight and feet.
+        Shapes.Box(cloth, "Drape", V(0, 0.665f, -0.41f), V(1.44f, 0.37f, 0.02f), P.ClothRed, solid: false).Layer = HideLayer;
+        Shapes.Blocker(cloth, "Drape shut", V(0, 0.44f, -0.41f), V(1.44f, 0.82f, 0.02f)).Layer = HideLayer;
         Shapes.Box(cloth, "Top", V(0, 0.862f, 0), V(1.46f, 0.02f, 0.84f), P.ClothRed, solid: false);
         Zone(hiding, "Hall table", V(1.0f, 0, 5.95f), V(2.0f, 2f, 1.9f), V(0, 0.02f, 0.4f), 180, crouch: true, cover: cloth);
 
@@ -330,8 +334,12 @@ public sealed partial class House
         Shapes.Box(wash, "Tub end", V(15.45f, Upper + 1.1f, 1.08f), V(0.8f, 2.2f, 0.04f), P.WallTile).Layer = HideLayer;
         Shapes.Box(wash, "Tub end", V(15.45f, Upper + 1.1f, 2.92f), V(0.8f, 2.2f, 0.04f), P.WallTile).Layer = HideLayer;
         Shapes.Box(wash, "Curtain rail", V(15.03f, Upper + 2.32f, 2.0f), V(0.03f, 0.03f, 1.9f), P.Brass, solid: false);
-        var curtain = Shapes.Box(wash, "Shower curtain", V(15.03f, Upper + 1.2f, 2.0f), V(0.02f, 2.2f, 1.8f), P.ClothStained);
-        curtain.Layer = HideLayer;
+        // Its two halves drawn not quite together, the curtain leaves an edge to look past; an
+        // unseen curtain the whole width stops sight, and goes with it when it is torn aside.
+        var curtain = wash.Add("Shower curtain", V(15.03f, Upper + 1.2f, 2.0f));
+        Shapes.Box(curtain, "Cloth", V(0, 0, -0.45f), V(0.02f, 2.2f, 0.9f), P.ClothStained, solid: false).Layer = HideLayer;
+        Shapes.Box(curtain, "Cloth", V(0.01f, 0, 0.5f), V(0.02f, 2.2f, 0.8f), P.ClothStained, solid: false).Layer = HideLayer;
+        Shapes.Blocker(curtain, "Cloth shut", Vector3.Zero, V(0.02f, 2.2f, 1.8f)).Layer = HideLayer;
         Zone(hiding, "Shower", V(14.4f, Upper, 2.0f), V(3.0f, 2.6f, 2.2f), V(1.05f, 0.58f, 0), -90, crouch: false, cover: curtain);
     }
 
