@@ -3,13 +3,13 @@ using System.Text.RegularExpressions;
 namespace Vorlane.Architecture.Tests;
 
 /// <summary>
-/// Calls the engine and game must not make, and real-time waits no test may make, with the few
+/// Calls the engine, game and bots must not make, and real-time waits no test may make, with the few
 /// files allowed one and why. The engine and game read time from the clock the host gives the
 /// world, write through the log, and leave processes to the desktop; a test steps a manual clock.
 /// </summary>
 public sealed class BannedApiTests
 {
-    static readonly string[] EngineAndGame = ["src/Vorlane.Engine/", "src/Vorlane.Game/"];
+    static readonly string[] EngineAndGame = ["src/Vorlane.Engine/", "src/Vorlane.Game/", "src/Vorlane.Bots/"];
     static readonly string[] Tests = ["tests/"];
 
     public sealed record Rule(string Name, string Pattern, string[] Scope, Dictionary<string, string> Allowed, string Why);
