@@ -15,7 +15,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly ScriptRunner? script;
     readonly Stopwatch clock = new();
-    readonly FrameStats stats = new();
+    readonly FrameStats stats;
     FramePainter? painter;
     InputMapper? input;
     RaylibAudioBackend? audio;
@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
         World = world;
         this.options = options;
         this.script = script;
+        stats = new FrameStats(options.StatsPath is null ? 0 : options.Frames ?? 0);
     }
 
     public World World { get; }
@@ -41,6 +42,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
     internal BotDriver? Bot { get; init; }
+
+    /// <summary>A PNG of the next frame goes here; for tools that drive the host from inside the world.</summary>
+    public string? NextScreenshot { get; set; }
 
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
@@ -67,6 +71,11 @@ public sealed class DesktopHost : IDisposable
                 shot = script.Screenshot ?? shot;
             }
             if (Bot is not null) dt = BotDriver.FrameTime;
+            if (NextScreenshot is { } asked)
+            {
+                shot = asked;
+                NextScreenshot = null;
+            }
             if (!RunFrame(dt, shot)) exitCode = 1;
             if (script?.Error is { } scriptError)
             {
@@ -103,6 +112,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         painter = new FramePainter(World.Log);
+        if (options.StatsPath is not null) painter.Scene.CountLitPixels();
         input = new InputMapper(Bindings, script?.Input);
         audio = new RaylibAudioBackend(World.Log);
         if (audio.IsReady) World.Audio.Backend = audio;
@@ -138,6 +148,8 @@ public sealed class DesktopHost : IDisposable
         World.EndFrame();
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();
         stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0);
+        var scene = painter.Scene;
+        stats.AddRender(FrameCount, scene.TriangleCount, scene.DrawCount, scene.DepthDrawCount, scene.LitPixels);
         FrameCount++;
         return ok;
     }

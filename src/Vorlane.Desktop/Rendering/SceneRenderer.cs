@@ -46,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     GpuMaterial material;
     GpuMaterial outlineMaterial;
     GpuMaterial depthMaterial;
+    PixelCounter? pixels;
 
     public SceneRenderer(EngineLog log)
     {
@@ -64,6 +65,18 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame, after culling and merging.</summary>
     public int DrawCount { get; private set; }
+
+    /// <summary>Depth-only draws of the last frame.</summary>
+    public int DepthDrawCount { get; private set; }
+
+    /// <summary>Triangles handed to GL in the last frame, every pass counted.</summary>
+    public long TriangleCount { get; private set; }
+
+    /// <summary>Pixels the lighting program shaded for opaque surfaces, two frames ago; -1 when not counted.</summary>
+    public long LitPixels => pixels?.LastCount ?? -1;
+
+    /// <summary>Counts lit pixels from now on (a sample counter around the lit pass; for the benchmarks).</summary>
+    public void CountLitPixels() => pixels ??= new PixelCounter();
 
     /// <summary>Lights that could touch what the camera saw in the last frame.</summary>
     public int LightCount { get; private set; }
@@ -99,6 +112,8 @@ internal sealed class SceneRenderer : IDisposable
         WhiteWhereNoVertexColors();
 
         DrawCount = 0;
+        DepthDrawCount = 0;
+        TriangleCount = 0;
         Gather(scene.Renderers, viewer);
         // Near surfaces first, so the depth test rejects what they hide before it is shaded.
         Array.Sort(opaqueDistance, opaque, 0, opaqueCount);
@@ -106,8 +121,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawDepth();
+        pixels?.Begin();
         for (int i = 0; i < opaqueCount; i++) Draw(world, opaque[i]);
         Rlgl.DrawRenderBatchActive();
+        pixels?.End();
         Rlgl.EnableColorBlend();
         Array.Clear(opaque, 0, opaqueCount);
 
@@ -185,12 +202,19 @@ internal sealed class SceneRenderer : IDisposable
             if (!(item.Batch?.Key.Occluder ?? IsOccluder(meshes.MeshOf(item.Renderer!)))) continue;
             bool twoSided = item.Batch?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            if (item.Batch is { } b) Raylib.DrawMesh(b.Upload(), depthMaterial, Matrix4x4.Identity);
-            else Raylib.DrawMesh(meshes.Get(meshes.MeshOf(item.Renderer!)), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
+            if (item.Batch is { } b) Submit(b.Upload(), depthMaterial, Matrix4x4.Identity);
+            else Submit(meshes.Get(meshes.MeshOf(item.Renderer!)), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
+            DepthDrawCount++;
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
+    }
+
+    void Submit(Raylib_cs.Mesh mesh, GpuMaterial with, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh, with, transform);
+        TriangleCount += mesh.TriangleCount;
     }
 
     void Draw(World world, Item item)
@@ -208,7 +232,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         lighting.SetBatch(Vector2.One, batch.Key.Emission);
         if (batch.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(batch.Upload(), material, Matrix4x4.Identity);
+        Submit(batch.Upload(), material, Matrix4x4.Identity);
         if (batch.Key.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
@@ -224,7 +248,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         lighting.SetDraw(m, effect?.GlowColor ?? Color.Black, effect is null ? 0f : r.HighlightAmount);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(meshes.Get(meshes.MeshOf(r)), material, r.Transform.LocalToWorld.ForRaylib());
+        Submit(meshes.Get(meshes.MeshOf(r)), material, r.Transform.LocalToWorld.ForRaylib());
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
@@ -249,7 +273,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
             }
             outline.SetDraw((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, MathF.Max(0.001f, h.OutlineWidth), h.GlowColor);
-            Raylib.DrawMesh(meshes.Get(mesh), outlineMaterial, r.Transform.LocalToWorld.ForRaylib());
+            Submit(meshes.Get(mesh), outlineMaterial, r.Transform.LocalToWorld.ForRaylib());
             DrawCount++;
         }
         if (!started) return;
@@ -313,6 +337,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(outlineMaterial);
         Raylib.UnloadMaterial(depthMaterial);
         batcher.Dispose();
+        pixels?.Dispose();
         lighting.Dispose();
         outline.Dispose();
         depth.Dispose();
