@@ -24,6 +24,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         public MeshRenderer? Renderer;
         public MeshBatch? Batch;
+        /// <summary>For a renderer, the mesh at the detail its size on screen asks for.</summary>
+        public Engine.Mesh? Mesh;
         public Vector3 Centre;
         public float Radius;
     }
@@ -42,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     float[] opaqueDistance = new float[256];
     int opaqueCount;
     int maxLights;
+    float pixelsPerRadian;
     readonly Frustum frustum = new();
     GpuMaterial material;
     GpuMaterial outlineMaterial;
@@ -95,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         var projection = camera.ProjectionMatrix(aspect);
         var viewer = camera.Transform.Position;
         frustum.Set(camera, aspect, view);
+        pixelsPerRadian = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathX.Deg2Rad);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection.ForRaylib());
@@ -169,7 +173,8 @@ internal sealed class SceneRenderer : IDisposable
             if (mesh.TriangleCount == 0) continue;
             var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
             if (!frustum.ContainsSphere(centre, radius)) continue;
-            var item = new Item { Renderer = r, Centre = centre, Radius = radius };
+            float distance = MathF.Max(Vector3.Distance(centre, viewer), 0.05f);
+            var item = new Item { Renderer = r, Centre = centre, Radius = radius, Mesh = meshes.MeshFor(r, radius / distance * pixelsPerRadian) };
             if (r.Material.IsTransparent) seeThrough.Add(item);
             else AddOpaque(item, viewer);
         }
@@ -199,11 +204,11 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++)
         {
             var item = opaque[i];
-            if (!(item.Batch?.Key.Occluder ?? IsOccluder(meshes.MeshOf(item.Renderer!)))) continue;
+            if (!(item.Batch?.Key.Occluder ?? IsOccluder(item.Mesh!))) continue;
             bool twoSided = item.Batch?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
             if (item.Batch is { } b) Submit(b.Upload(), depthMaterial, Matrix4x4.Identity);
-            else Submit(meshes.Get(meshes.MeshOf(item.Renderer!)), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
+            else Submit(meshes.Get(item.Mesh!), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
             DepthDrawCount++;
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
@@ -220,7 +225,7 @@ internal sealed class SceneRenderer : IDisposable
     void Draw(World world, Item item)
     {
         if (item.Batch is { } b) DrawBatch(world, b);
-        else DrawSingle(world, item.Renderer!, item.Centre, item.Radius);
+        else DrawSingle(world, item.Renderer!, item.Mesh!, item.Centre, item.Radius);
     }
 
     unsafe void DrawBatch(World world, MeshBatch batch)
@@ -237,7 +242,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCount++;
     }
 
-    unsafe void DrawSingle(World world, MeshRenderer r, Vector3 centre, float radius, bool glow = true)
+    unsafe void DrawSingle(World world, MeshRenderer r, Engine.Mesh mesh, Vector3 centre, float radius, bool glow = true)
     {
         var m = r.Material;
         var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
@@ -248,7 +253,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         lighting.SetDraw(m, effect?.GlowColor ?? Color.Black, effect is null ? 0f : r.HighlightAmount);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Submit(meshes.Get(meshes.MeshOf(r)), material, r.Transform.LocalToWorld.ForRaylib());
+        Submit(meshes.Get(mesh), material, r.Transform.LocalToWorld.ForRaylib());
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
@@ -307,7 +312,7 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = meshes.MeshOf(r);
             if (mesh.TriangleCount == 0) continue;
             var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
-            if (frustum.ContainsSphere(centre, radius)) DrawSingle(world, r, centre, radius, glow: false);
+            if (frustum.ContainsSphere(centre, radius)) DrawSingle(world, r, mesh, centre, radius, glow: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);

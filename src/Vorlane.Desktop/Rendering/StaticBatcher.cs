@@ -57,7 +57,7 @@ internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
             parts.Add(r, part);
         }
         part.SeenFrame = frame;
-        var mesh = meshes.MeshOf(r);
+        var mesh = meshes.MeshForStill(r);
         if (part.Observe(mesh)) part.StillFrames = 0;
         else part.StillFrames++;
         bool wanted = part.StillFrames >= (part.HasMoved ? ResettleFrames : SettleFrames) && Mergeable(r, mesh);
