@@ -10,12 +10,17 @@ namespace Vorlane.Bench;
 /// and an eye of its own stands in turn in the middle of every room of both floors (as the level
 /// marks them), turning once round at head height. The path goes by frames, not by time, so
 /// every run sees the same pictures however fast the machine draws them; when it ends it
-/// closes the window.
+/// closes the window. A quicker lap comes first, turning in coarser steps, so that what is
+/// made on first sight (textures, meshes, lighting programs, batches) is made before the
+/// measured lap.
 /// </summary>
 public sealed class HouseFlight : Component
 {
     /// <summary>Frames spent in each room: a full turn.</summary>
     public const int FramesPerRoom = 90;
+
+    /// <summary>Frames in each room on the warm-up lap.</summary>
+    public const int WarmFramesPerRoom = 24;
 
     /// <summary>Frames in each room when taking pictures: the batches settle, then one picture.</summary>
     const int FramesPerShot = 8;
@@ -31,7 +36,9 @@ public sealed class HouseFlight : Component
 
     int PerRoom => ShotsFolder is null ? FramesPerRoom : FramesPerShot;
 
-    public int Frames => eyes.Count * PerRoom;
+    int WarmFrames => ShotsFolder is null ? eyes.Count * WarmFramesPerRoom : 0;
+
+    public int Frames => WarmFrames + eyes.Count * PerRoom;
 
     /// <summary>Opens the doors, takes the picture from the player's camera and finds the rooms; false when the level has none.</summary>
     public bool Prepare(World world, DesktopHost desktop)
@@ -74,16 +81,21 @@ public sealed class HouseFlight : Component
         if (eyes.Count == 0) return;
         frame++;
         if (frame >= Frames && host is not null) host.QuitRequested = true;
+        if (frame == WarmFrames && WarmFrames > 0) host?.RestartMeasuring();
         Place();
-        if (ShotsFolder is not null && host is not null && frame % PerRoom == PerRoom - 2)
-            host.NextScreenshot = Path.Combine(ShotsFolder, $"{frame / PerRoom:D2}-{names[frame / PerRoom]}.png");
+        int lap = frame - WarmFrames;
+        if (ShotsFolder is not null && host is not null && lap % PerRoom == PerRoom - 2)
+            host.NextScreenshot = Path.Combine(ShotsFolder, $"{lap / PerRoom:D2}-{names[lap / PerRoom]}.png");
     }
 
     void Place()
     {
-        int room = Math.Min(frame / PerRoom, eyes.Count - 1);
+        bool warm = frame < WarmFrames;
+        int perRoom = warm ? WarmFramesPerRoom : PerRoom;
+        int step = warm ? frame : frame - WarmFrames;
+        int room = Math.Min(step / perRoom, eyes.Count - 1);
         // Pictures look along a diagonal, into a corner and across the room.
-        float turn = ShotsFolder is null ? 360f * (frame % PerRoom) / PerRoom : 225f;
+        float turn = ShotsFolder is null ? 360f * (step % perRoom) / perRoom : 225f;
         eye.SetPositionAndRotation(eyes[room], MathX.Euler(new Vector3(10f, turn, 0f)));
     }
 }

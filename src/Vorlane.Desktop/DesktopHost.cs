@@ -46,6 +46,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>A PNG of the next frame goes here; for tools that drive the host from inside the world.</summary>
     public string? NextScreenshot { get; set; }
 
+    /// <summary>
+    /// Frame figures count from the next frame on, as after the first frames' warm-up: for a
+    /// measured run whose first part only shows everything once.
+    /// </summary>
+    public void RestartMeasuring() => stats.Restart(FrameCount);
+
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
 

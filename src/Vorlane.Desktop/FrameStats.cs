@@ -15,6 +15,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
     long frames, simTicks, paintTicks, presentTicks, allocBytes, allocPaintBytes;
     long triangles, draws, depthDraws, litPixels, litFrames;
     long started, lastEnd;
+    int warmup = WarmupFrames;
     double firstFrameMs, menuReadyMs = -1;
     // Whole frames, end to end, for the median and the slow tail; sized up front so that keeping them allocates nothing.
     long[] frameTicks = new long[Math.Clamp(expectedFrames, 64, 1 << 20)];
@@ -23,6 +24,15 @@ internal sealed class FrameStats(int expectedFrames = 0)
     /// <summary>Notes how long the process took from its start to its first frame on the screen.</summary>
     public void FirstFrameShown() =>
         firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>Forgets the frames so far: figures count from the frame after <paramref name="frameIndex"/>.</summary>
+    public void Restart(int frameIndex)
+    {
+        warmup = frameIndex + 1;
+        frames = simTicks = paintTicks = presentTicks = allocBytes = allocPaintBytes = 0;
+        triangles = draws = depthDraws = litPixels = litFrames = 0;
+        frameTickCount = 0;
+    }
 
     /// <summary>Notes, once, how long the process took until the start menu could first be pressed.</summary>
     public void MenuReady()
@@ -33,7 +43,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
     /// <summary>What the scene renderer handed to GL in the frame just added.</summary>
     public void AddRender(int frameIndex, long frameTriangles, int frameDraws, int frameDepthDraws, long frameLitPixels)
     {
-        if (frameIndex < WarmupFrames) return;
+        if (frameIndex < warmup) return;
         triangles += frameTriangles;
         draws += frameDraws;
         depthDraws += frameDepthDraws;
@@ -47,7 +57,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
         long now = Stopwatch.GetTimestamp();
         long previous = lastEnd;
         lastEnd = now;
-        if (frameIndex < WarmupFrames) return;
+        if (frameIndex < warmup) return;
         if (frames == 0) started = previous;
         if (frameTickCount < frameTicks.Length) frameTicks[frameTickCount++] = now - previous;
         frames++;

@@ -19,33 +19,15 @@ internal sealed class SceneRenderer : IDisposable
     // raylib binds vertexColor to this attribute location in every program it loads.
     const int VertexColorLocation = 3;
 
-    /// <summary>One thing to draw this frame: a renderer on its own or a batch, with its bounding sphere.</summary>
-    struct Item
-    {
-        public MeshRenderer? Renderer;
-        public MeshBatch? Batch;
-        /// <summary>For a renderer, the mesh at the detail its size on screen asks for.</summary>
-        public Engine.Mesh? Mesh;
-        public Vector3 Centre;
-        public float Radius;
-    }
-
     readonly LightingShader lighting = new();
     readonly OutlineShader outline = new();
     readonly DepthShader depth = new();
     readonly MeshCache meshes = new();
     readonly TextureCache textures;
-    readonly StaticBatcher batcher;
+    readonly DrawList list;
     readonly FrameLights lights = new();
     readonly int[] chosen = new int[QualityPreset.LightLimit];
-    readonly List<MeshRenderer> single = new();
-    readonly List<Item> seeThrough = new();
-    Item[] opaque = new Item[256];
-    float[] opaqueDistance = new float[256];
-    int opaqueCount;
     int maxLights;
-    float pixelsPerRadian;
-    readonly Frustum frustum = new();
     GpuMaterial material;
     GpuMaterial outlineMaterial;
     GpuMaterial depthMaterial;
@@ -54,7 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(EngineLog log)
     {
         textures = new TextureCache(log);
-        batcher = new StaticBatcher(meshes);
+        list = new DrawList(meshes);
         // Its program is the lighting variant each draw needs.
         material = Raylib.LoadMaterialDefault();
         outlineMaterial = Raylib.LoadMaterialDefault();
@@ -85,7 +67,10 @@ internal sealed class SceneRenderer : IDisposable
     public int LightCount { get; private set; }
 
     /// <summary>Batches of merged still parts.</summary>
-    public int BatchCount => batcher.Batches.Count;
+    public int BatchCount => list.Batcher.Batches.Count;
+
+    /// <summary>What the last frame drew, for tests.</summary>
+    public DrawList List => list;
 
     /// <summary>Draws the scene; the caller has bound and cleared the target.</summary>
     public void Render(World world, Camera camera, int width, int height, float time)
@@ -97,8 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix(aspect);
         var viewer = camera.Transform.Position;
-        frustum.Set(camera, aspect, view);
-        pixelsPerRadian = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathX.Deg2Rad);
+        list.SetView(scene, camera, aspect, height, view, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection.ForRaylib());
@@ -110,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         lighting.SetFrame(viewer, world.RenderSettings, time);
-        lights.Collect(scene.Lights, frustum, time);
+        lights.Collect(scene.Lights, list.Frustum, time, list.Rooms);
         maxLights = Math.Clamp(world.RenderSettings.Quality.MaxLights, 0, QualityPreset.LightLimit);
         LightCount = lights.Count;
         WhiteWhereNoVertexColors();
@@ -118,74 +102,34 @@ internal sealed class SceneRenderer : IDisposable
         DrawCount = 0;
         DepthDrawCount = 0;
         TriangleCount = 0;
-        Gather(scene.Renderers, viewer);
-        // Near surfaces first, so the depth test rejects what they hide before it is shaded.
-        Array.Sort(opaqueDistance, opaque, 0, opaqueCount);
+        list.Gather(scene.Renderers, viewer);
+        var opaque = list.Opaque;
+        int opaqueCount = list.OpaqueCount;
         // Opaque surfaces replace what is behind them; blending would only read the target back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawDepth();
+        DrawDepth(opaque, opaqueCount);
         pixels?.Begin();
         for (int i = 0; i < opaqueCount; i++) Draw(world, opaque[i]);
         Rlgl.DrawRenderBatchActive();
         pixels?.End();
         Rlgl.EnableColorBlend();
-        Array.Clear(opaque, 0, opaqueCount);
 
         DrawOutlines(world, view * projection, time);
 
+        var seeThrough = list.SeeThrough;
         if (seeThrough.Count > 0)
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < seeThrough.Count; i++) Draw(world, seeThrough[i]);
             Rlgl.EnableDepthMask();
         }
-        seeThrough.Clear();
+        list.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         lights.Clear();
-    }
-
-    /// <summary>Sorts what the camera may see into opaque and see-through draws.</summary>
-    void Gather(List<MeshRenderer> renderers, Vector3 viewer)
-    {
-        single.Clear();
-        batcher.Update(renderers, single);
-        opaqueCount = 0;
-        if (opaque.Length < renderers.Count + batcher.Batches.Count)
-        {
-            opaque = new Item[(renderers.Count + batcher.Batches.Count) * 2];
-            opaqueDistance = new float[opaque.Length];
-        }
-        var batches = batcher.Batches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (b.Indices.Length > 0 && frustum.ContainsSphere(b.Centre, b.Radius))
-                AddOpaque(new Item { Batch = b, Centre = b.Centre, Radius = b.Radius }, viewer);
-        }
-        for (int i = 0; i < single.Count; i++)
-        {
-            var r = single[i];
-            var mesh = meshes.MeshOf(r);
-            if (mesh.TriangleCount == 0) continue;
-            var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
-            if (!frustum.ContainsSphere(centre, radius)) continue;
-            float distance = MathF.Max(Vector3.Distance(centre, viewer), 0.05f);
-            var item = new Item { Renderer = r, Centre = centre, Radius = radius, Mesh = meshes.MeshFor(r, radius / distance * pixelsPerRadian) };
-            if (r.Material.IsTransparent) seeThrough.Add(item);
-            else AddOpaque(item, viewer);
-        }
-        single.Clear();
-    }
-
-    void AddOpaque(Item item, Vector3 viewer)
-    {
-        // The nearest point of the sphere, so a large batch around the viewer comes first.
-        opaqueDistance[opaqueCount] = MathF.Max(0f, Vector3.Distance(item.Centre, viewer) - item.Radius);
-        opaque[opaqueCount++] = item;
     }
 
     /// <summary>
@@ -196,7 +140,7 @@ internal sealed class SceneRenderer : IDisposable
 
     const int OccluderTriangles = 64;
 
-    void DrawDepth()
+    void DrawDepth(DrawItem[] opaque, int opaqueCount)
     {
         if (opaqueCount == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -222,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
         TriangleCount += mesh.TriangleCount;
     }
 
-    void Draw(World world, Item item)
+    void Draw(World world, DrawItem item)
     {
         if (item.Batch is { } b) DrawBatch(world, b);
         else DrawSingle(world, item.Renderer!, item.Mesh!, item.Centre, item.Radius);
@@ -268,7 +212,7 @@ internal sealed class SceneRenderer : IDisposable
             if (r.HighlightAmount <= 0f) continue;
             var h = world.RenderScene.HighlightOf(r);
             var mesh = meshes.MeshOf(r);
-            if (h is null || mesh.TriangleCount == 0 || !frustum.Contains(mesh, r.Transform)) continue;
+            if (h is null || mesh.TriangleCount == 0 || !list.Frustum.Contains(mesh, r.Transform)) continue;
             if (!started)
             {
                 started = true;
@@ -295,8 +239,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         float aspect = (float)width / Math.Max(1, height);
         var view = camera.ViewMatrix();
-        frustum.Set(camera, aspect, view);
-        lights.Collect(stageLights, null, 0);
+        list.Frustum.Set(camera, aspect, view);
+        lights.Collect(stageLights, null, 0, null);
         maxLights = QualityPreset.LightLimit;
         WhiteWhereNoVertexColors();
         Rlgl.DrawRenderBatchActive();
@@ -312,7 +256,7 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = meshes.MeshOf(r);
             if (mesh.TriangleCount == 0) continue;
             var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
-            if (frustum.ContainsSphere(centre, radius)) DrawSingle(world, r, mesh, centre, radius, glow: false);
+            if (list.Frustum.ContainsSphere(centre, radius)) DrawSingle(world, r, mesh, centre, radius, glow: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -341,7 +285,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(outlineMaterial);
         Raylib.UnloadMaterial(depthMaterial);
-        batcher.Dispose();
+        list.Batcher.Dispose();
         pixels?.Dispose();
         lighting.Dispose();
         outline.Dispose();
