@@ -43,6 +43,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
     internal BotDriver? Bot { get; init; }
 
+    /// <summary>Asked after each frame, until it first says yes, when the start-up figure is wanted: the menu can be pressed.</summary>
+    internal Func<World, bool>? MenuReady { get; init; }
+    bool menuNoted;
+
+    /// <summary>The wall clock of a bot's run, whose timers run at the start of each frame.</summary>
+    internal SteppedTimeProvider? BotClock { get; init; }
+
     /// <summary>A PNG of the next frame goes here; for tools that drive the host from inside the world.</summary>
     public string? NextScreenshot { get; set; }
 
@@ -90,6 +97,9 @@ public sealed class DesktopHost : IDisposable
             }
             if (lastFrame || script is { QuitRequested: true } || Bot is { Finished: true }) break;
         }
+        // The whole run in the bot's words: two runs of one seed print the same lines.
+        if (Bot is not null)
+            foreach (var note in Bot.Notes) Console.WriteLine("bot note " + note);
         if (Bot is { Finished: true })
         {
             Console.WriteLine(Bot.Summary);
@@ -133,6 +143,7 @@ public sealed class DesktopHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input!.Sample(World, (float)dt);
+        BotClock?.Fire();
         Bot?.BeforeFrame();
         World.BeginFrame(dt);
         audio?.Update();
@@ -150,6 +161,11 @@ public sealed class DesktopHost : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         if (FrameCount == 0) stats.FirstFrameShown();
+        if (!menuNoted && options.StatsPath is not null && MenuReady is { } ready && ready(World))
+        {
+            menuNoted = true;
+            stats.MenuReady();
+        }
         long t3 = Stopwatch.GetTimestamp();
         World.EndFrame();
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();
