@@ -143,6 +143,10 @@ public static class Program
         return false;
     }
 
+    /// <summary>A bot's ads fill by the run's seed unless the settings name one.</summary>
+    static AdSettings BotAds(AdSettings settings, SteppedTimeProvider? botClock, int seed) =>
+        botClock is null || settings.Seed is not null ? settings : settings with { Seed = seed };
+
     /// <summary>
     /// The game's platform services with the window's display and the system's link opener; a
     /// bot's presses of the rate button only log the link, or it would fill the screen with browsers.

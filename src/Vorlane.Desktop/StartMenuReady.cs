@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Engine.UI;
 using Vorlane.Game.UI;
 
 namespace Vorlane.Desktop;
