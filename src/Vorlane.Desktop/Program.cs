@@ -66,7 +66,7 @@ public static class Program
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = data.Preferences });
         // A bot's run replays from its seed: its wall clock is the fixed frame step, its ads fill by the seed.
-        var botClock = options.BotName is null ? null : new SteppedTimeProvider(world);
+        var botClock = options.BotName is null ? null : new SteppedTimeProvider(new WorldRealTime(world));
         AttachPlatform(world, data.Folder, openLinks: options.BotName is null, ads, botClock, options.Seed ?? 1);
         if (!TryPrepare(world, out error))
         {

@@ -1,21 +1,19 @@
-using Vorlane.Engine;
-
-namespace Vorlane.Desktop;
+namespace Vorlane.Engine;
 
 /// <summary>
-/// The wall clock of a bot's run in the window: it reads the world's real time, which a bot's
-/// fixed frame step drives, and runs its timers (an advertisement's load, the reminder poll) on
-/// the window's thread at the start of the frame their time comes in. Left on the system clock,
-/// those arrive whenever the machine gets to them, and the same seed plays out differently.
+/// A wall clock that is one of our own clocks: real-time delays of the game (an advertisement's
+/// load, the reminder poll) wait on it, and their timers run in <see cref="Fire"/>, on the
+/// caller's thread, once the clock has passed their time. A test's manual clock or a bot's fixed
+/// frame step then decides when they come, never how fast the machine is.
 /// </summary>
-internal sealed class SteppedTimeProvider(World world) : TimeProvider
+public class SteppedTimeProvider(IClock clock) : TimeProvider
 {
-    static readonly DateTimeOffset Epoch = new(2026, 12, 23, 20, 0, 0, TimeSpan.Zero);
+    static readonly DateTimeOffset Epoch = new(2026, 12, 23, 0, 0, 0, TimeSpan.Zero);
 
     readonly List<Timer> timers = new();
     readonly Lock gate = new();
 
-    double Now => world.Time.RealTime;
+    double Now => clock.Seconds;
 
     public override DateTimeOffset GetUtcNow() => Epoch + TimeSpan.FromSeconds(Now);
 
@@ -30,7 +28,16 @@ internal sealed class SteppedTimeProvider(World world) : TimeProvider
         return timer;
     }
 
-    /// <summary>Runs every timer whose time has come, earliest first; on the window's thread, before the frame.</summary>
+    /// <summary>Timers waiting to run.</summary>
+    public int Pending
+    {
+        get
+        {
+            lock (gate) return timers.Count;
+        }
+    }
+
+    /// <summary>Runs every timer whose time has come, earliest first.</summary>
     public void Fire()
     {
         double now = Now;
