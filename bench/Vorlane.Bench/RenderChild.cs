@@ -47,6 +47,7 @@ public static class RenderChild
         if (args[0] == HouseFlightName) return RunHouse(options, null);
         if (args[0].StartsWith(HouseShotsName + ":", StringComparison.Ordinal)) return RunHouse(options, args[0][(HouseShotsName.Length + 1)..]);
         var world = new World(new WorldOptions { Seed = 1, Preferences = new MemoryPreferenceStore() });
+        world.MakeCurrent();
         world.Scenes.Add(HeavyRenderScene.Source);
         world.Scenes.Add(TestScene.Source);
         world.Scenes.Add(Empty);
@@ -69,8 +70,8 @@ public static class RenderChild
         var world = new World(new WorldOptions { Seed = 1, Log = log, Preferences = new MemoryPreferenceStore(), ContentRoot = LevelWorld.ContentRoot });
         var ads = new LocalAdSdk(world, new AdSettings { LoadSeconds = 0, FillRate = 0 });
         PlatformServices.Attach(world, new PlatformServices(ads, new LocalAnalytics(null, log),
-            new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log)),
-            DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(world.Input)));
+            new LocalNotificationService(null, log, new LogNotifier(log)),
+            new LogUrlOpener(log), new HeadlessDisplay(world.Input)));
         GameBoot.Prepare(world);
         if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
         using var host = new DesktopHost(world, options);

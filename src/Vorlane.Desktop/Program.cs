@@ -65,6 +65,8 @@ public static class Program
         }
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = data.Preferences });
+        // The start scene's singletons find this world while it loads, before the first frame.
+        world.MakeCurrent();
         // A bot's run replays from its seed: its wall clock is the fixed frame step, its ads fill by the seed.
         var botClock = options.BotName is null ? null : new SteppedTimeProvider(new WorldRealTime(world));
         AttachPlatform(world, data.Folder, openLinks: options.BotName is null, ads, botClock, options.Seed ?? 1);
@@ -154,8 +156,8 @@ public static class Program
     /// </summary>
     static void AttachPlatform(World world, string? dataFolder, bool openLinks, AdSettings? ads, SteppedTimeProvider? botClock, int seed)
     {
-        IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : DesktopUrlOpener.LogOnly(world.Log);
-        var local = PlatformServices.CreateLocal(world, dataFolder, links, time: botClock);
+        IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : new LogUrlOpener(world.Log);
+        var local = PlatformServices.CreateLocal(world, dataFolder, links, DesktopNotifier.Create(world.Log), botClock);
         var network = ads is null && botClock is null ? local.Ads : new LocalAdSdk(world, BotAds(ads ?? local.Ads.Settings, botClock, seed), botClock);
         PlatformServices.Attach(world, new PlatformServices(network, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world), botClock));
         // A daily reminder only fires while the game runs; checking twice a minute is plenty.
