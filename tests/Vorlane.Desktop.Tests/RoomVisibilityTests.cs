@@ -98,10 +98,11 @@ public class RoomVisibilityTests
     }
 
     [Fact]
-    public void A_lamp_beyond_a_shut_door_is_not_lit_and_an_eye_outside_every_room_sees_all()
+    public void A_lamp_beyond_a_shut_door_is_not_lit_unless_it_reaches_this_side_and_an_eye_outside_every_room_sees_all()
     {
         var lamp = t.Add<Light>("Lamp beyond");
-        lamp.Transform.Position = new Vector3(0, 2.5f, 3.5f);
+        lamp.Transform.Position = new Vector3(0, 2.5f, 4f);
+        lamp.Range = 1.5f;
         var beyond = Box("Chair beyond", new Vector3(0, 1f, 4.5f));
         var lights = new FrameLights();
         Frames();
@@ -109,6 +110,12 @@ public class RoomVisibilityTests
         Assert.Equal(0, lights.Count);
 
         door.Rotation = MathX.Euler(0, 90f, 0);
+        Frames();
+        lights.Collect(t.World.RenderScene.Lights, list.Frustum, 0, list.Rooms);
+        Assert.Equal(1, lights.Count);
+        // A lamp whose light reaches through the wall lights this side, door or no door, as it always has.
+        door.Rotation = Quaternion.Identity;
+        lamp.Range = 3f;
         Frames();
         lights.Collect(t.World.RenderScene.Lights, list.Frustum, 0, list.Rooms);
         Assert.Equal(1, lights.Count);

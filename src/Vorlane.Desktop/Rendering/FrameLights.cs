@@ -24,8 +24,8 @@ internal sealed class FrameLights
     public ReadOnlySpan<Vector4> DirConeStart => dirConeStart.AsSpan(0, Count);
 
     /// <summary>
-    /// Keeps the lit lights whose reach the frustum may see (all of them without a frustum), and
-    /// that stand in rooms seen or one open portal away from them.
+    /// Keeps the lit lights whose reach the frustum may see (all of them without a frustum) and
+    /// that reach a room seen.
     /// </summary>
     public void Collect(List<Light> all, Frustum? frustum, double time, RoomVisibility? rooms = null)
     {
@@ -36,7 +36,7 @@ internal sealed class FrameLights
             if (light.Intensity <= 0f || light.Range <= 0f) continue;
             var position = light.Transform.Position;
             if (frustum is not null && !frustum.ContainsSphere(position, light.Range)) continue;
-            if (rooms is not null && !rooms.Lights(rooms.MaskOf(position, position))) continue;
+            if (rooms is not null && !rooms.Lights(rooms.MaskOf(position - new Vector3(light.Range), position + new Vector3(light.Range)))) continue;
             Add(light, position, light.IntensityAt(time));
         }
     }

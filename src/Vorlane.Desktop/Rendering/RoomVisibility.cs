@@ -8,9 +8,10 @@ namespace Vorlane.Desktop;
 /// the eye stands in, through every open portal that shows within what is already seen,
 /// narrowing the view to each portal's opening on screen, as indoor games have long done. Each
 /// thing drawn is known by the rooms its box overlaps (a bit per room); it is drawn when one of
-/// them is seen and its box shows within that room's part of the screen. Lamps are lit in the
-/// rooms seen and in those one open portal away, so light through a doorway at the edge of the
-/// view does not wink out. With the eye in no room, or a level without rooms, everything is seen.
+/// them is seen and its box shows within that room's part of the screen. A lamp is lit while its
+/// reach touches a room seen: light through a doorway at the edge of the view does not wink out,
+/// and the house keeps the look it has always had, in which light is not stopped by walls. With
+/// the eye in no room, or a level without rooms, everything is seen.
 /// </summary>
 internal sealed class RoomVisibility
 {
@@ -25,7 +26,7 @@ internal sealed class RoomVisibility
     readonly int[] queue = new int[MaxRooms * 8];
     Matrix4x4 viewProjection;
     Vector3 eye;
-    ulong seen, lit;
+    ulong seen;
 
     /// <summary>True when nothing is culled this frame.</summary>
     public bool SeesAll { get; private set; } = true;
@@ -43,7 +44,7 @@ internal sealed class RoomVisibility
         TakeRooms(scene.Rooms);
         viewProjection = viewProjectionMatrix;
         eye = viewer;
-        seen = lit = 0;
+        seen = 0;
         int head = 0, tail = 0;
         for (int i = 0; i < rooms.Count; i++)
         {
@@ -65,7 +66,6 @@ internal sealed class RoomVisibility
                 if (beyond is null || !portal.IsOpen) continue;
                 int to = rooms.IndexOf(beyond);
                 if (to < 0) continue;
-                lit |= 1UL << to;
                 if (!ScreenRect(portal.Min, portal.Max, out var rect) || !Intersect(rect, rects[from], out rect)) continue;
                 if ((seen & 1UL << to) == 0)
                 {
@@ -77,7 +77,6 @@ internal sealed class RoomVisibility
                 if (tail < queue.Length) queue[tail++] = to;
             }
         }
-        lit |= seen;
     }
 
     void TakeRooms(List<VisibilityRoom> current)
@@ -129,8 +128,8 @@ internal sealed class RoomVisibility
         return false;
     }
 
-    /// <summary>Whether a lamp in these rooms lights anything seen.</summary>
-    public bool Lights(ulong mask) => SeesAll || mask == 0 || (mask & lit) != 0;
+    /// <summary>Whether a lamp whose reach overlaps these rooms lights anything seen.</summary>
+    public bool Lights(ulong reach) => SeesAll || reach == 0 || (reach & seen) != 0;
 
     /// <summary>
     /// The screen rectangle (-1..1 both ways) a world box covers; false when it lies wholly behind
