@@ -57,7 +57,16 @@ public abstract class BotBrain
         Hands.BeforeFrame();
     }
 
-    protected void Note(string line) => Notes.Add($"{World.Time.FrameCount}: {line}");
+    /// <summary>The rooms of the level as loaded now, for saying where the player is.</summary>
+    public BotRooms? Rooms { get; private set; }
+
+    /// <summary>Adds a line to the notes, with the frame and, in the level, the room the player is in.</summary>
+    public void Note(string line)
+    {
+        var player = Level?.Player;
+        string room = Rooms is not null && player.IsAlive() ? $" [{Rooms.At(player.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0))}]" : "";
+        Notes.Add($"{World.Time.FrameCount}{room}: {line}");
+    }
 
     protected void Finish(BotOutcome outcome, string why)
     {
@@ -101,6 +110,7 @@ public abstract class BotBrain
             Level = BotLevel.Of(game, Hands);
             if (Level is null) return;
             LevelLoads++;
+            Rooms = new BotRooms(World);
             Note($"level loaded ({LevelLoads})");
             OnLevelLoaded(Level);
         }

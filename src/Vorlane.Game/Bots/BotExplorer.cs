@@ -59,7 +59,7 @@ public sealed class BotExplorer
 
     readonly List<NormalDoorObject> doors = new();
 
-    void Note(string line) => bot.Notes.Add($"{World.Time.FrameCount}: {line}");
+    void Note(string line) => bot.Note(line);
 
     public BotMap Map => map;
 
