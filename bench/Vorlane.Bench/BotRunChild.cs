@@ -21,7 +21,7 @@ public static class BotRunChild
     const double Frame = 1.0 / 60.0;
     const int BudgetFrames = 60 * 60 * 30;
 
-    /// <summary>args: seed, mode.</summary>
+    /// <summary>args: seed, mode, and --trace for the positions every half second among the notes.</summary>
     public static int Run(IReadOnlyList<string> args)
     {
         if (args.Count < 2 || !int.TryParse(args[0], out int seed) || !int.TryParse(args[1], out int mode))
@@ -36,14 +36,16 @@ public static class BotRunChild
         world.Input.ScreenWidth = 1920;
         world.Input.ScreenHeight = 1080;
         var ads = new LocalAdSdk(world, new AdSettings { LoadSeconds = 0, FillRate = 1, InterstitialCloseSeconds = 2, RewardedSeconds = 3, Seed = seed });
-        using var notifications = new LocalNotificationService(null, world.Log, DesktopNotificationPresenter.LogOnly(world.Log), wall);
+        using var notifications = new LocalNotificationService(null, world.Log, new LogNotifier(world.Log), wall);
         PlatformServices.Attach(world, new PlatformServices(ads, new LocalAnalytics(null, world.Log, wall), notifications,
-            DesktopUrlOpener.LogOnly(world.Log), new HeadlessDisplay(world.Input), wall));
+            new LogUrlOpener(world.Log), new HeadlessDisplay(world.Input), wall));
         GameBoot.Prepare(world);
         world.Preferences.SetInt(UiStart.KeyFirstPlayGame, 1);
         world.Scenes.Load(0);
 
         var bot = new BotWinner(world, mode);
+        // A trace every half second of where the player and the enemy are, for reading one night closely.
+        bool trace = args.Count > 2 && args[2] == "--trace";
         double levelStart = -1;
         int frames = 0;
         for (; frames < BudgetFrames && bot.Outcome == BotOutcome.Playing; frames++)
@@ -52,6 +54,8 @@ public static class BotRunChild
             t.Step(1, Frame);
             wall.Fire();
             if (levelStart < 0 && bot.Level is not null) levelStart = world.Time.Time;
+            if (trace && frames % 30 == 0 && bot.Level is { } l && l.Enemy is { } e)
+                bot.Notes.Add($"{world.Time.FrameCount} trace: at {l.Player.Transform.Position:F1} enemy {e.Position:F1} hunting {l.Game.lurkerAIController!.isFind} timer {l.Game.lurkerAIController.timeNow:F1}");
         }
         var result = Judge(bot, levelStart < 0 ? 0 : world.Time.Time - levelStart);
         Console.WriteLine(result.Line(seed, mode));
@@ -62,7 +66,7 @@ public static class BotRunChild
     static BotRunResult Judge(BotWinner bot, double seconds)
     {
         var player = bot.Level?.Player;
-        string room = bot.Rooms is not null && player.IsAlive() ? bot.Rooms.At(player.Transform.Position + new Vector3(0, 0.5f, 0)) : "menu";
+        string room = bot.Level is { } level && player.IsAlive() ? level.RoomAt(player.Transform.Position) : "menu";
         if (bot.Outcome == BotOutcome.Done) return new(true, "won", room, seconds);
         string kind = bot.Outcome == BotOutcome.Playing ? "out of time"
             : player is { isDeath: true } ? (player.IsHidden ? "found hiding" : "caught")

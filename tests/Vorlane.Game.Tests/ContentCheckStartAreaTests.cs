@@ -237,5 +237,17 @@ public sealed class ContentCheckStartAreaTests : IDisposable
         Assert.True(player.Transform.Position.X > 14.5f, $"stuck at {player.Transform.Position}");
     }
 
+    [Fact]
+    public void The_back_stair_takes_a_walking_player_from_the_pantry_up_to_the_box_room()
+    {
+        Stand(15.45f, 11.45f, new Vector3(10f, 4.6f, 11.45f));
+        level.World.Input.ExtraMoveAxes = new Vector2(0, 1);
+        int frames = 0;
+        for (; frames < 60 * 8 && player.Transform.Position.X > 11.8f; frames++) level.T.Step();
+        level.World.Input.ExtraMoveAxes = Vector2.Zero;
+        var at = player.Transform.Position;
+        Assert.True(at.X <= 11.8f && at.Y > 3.1f, $"stopped at {at} after {frames} frames");
+    }
+
     static Transform TransformUltilFind(Transform root, string name) => Core.TransformUltil.FindTransformRecursive(root, name)!;
 }

@@ -57,14 +57,11 @@ public abstract class BotBrain
         Hands.BeforeFrame();
     }
 
-    /// <summary>The rooms of the level as loaded now, for saying where the player is.</summary>
-    public BotRooms? Rooms { get; private set; }
-
     /// <summary>Adds a line to the notes, with the frame and, in the level, the room the player is in.</summary>
     public void Note(string line)
     {
         var player = Level?.Player;
-        string room = Rooms is not null && player.IsAlive() ? $" [{Rooms.At(player.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0))}]" : "";
+        string room = Level is not null && player.IsAlive() ? $" [{Level.RoomAt(player.Transform.Position)}]" : "";
         Notes.Add($"{World.Time.FrameCount}{room}: {line}");
     }
 
@@ -110,7 +107,6 @@ public abstract class BotBrain
             Level = BotLevel.Of(game, Hands);
             if (Level is null) return;
             LevelLoads++;
-            Rooms = new BotRooms(World);
             Note($"level loaded ({LevelLoads})");
             OnLevelLoaded(Level);
         }

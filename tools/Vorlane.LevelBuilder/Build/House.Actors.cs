@@ -56,7 +56,7 @@ public sealed partial class House
             ("Parlour", V(7.6f, 0, 3.3f)), ("Store", V(14.6f, 0, 2.4f)), ("Hall middle", V(8.0f, 0, 5.8f)),
             ("Hall east", V(14.8f, 0, 5.0f)), ("Kitchen", V(4.6f, 0, 8.3f)), ("Dining", V(7.0f, 0, 8.0f)),
             ("Pantry", V(14.4f, 0, 9.3f)), ("Landing west", V(2.0f, Upper, 5.3f)), ("Landing middle", V(8.0f, Upper, 5.2f)),
-            ("Landing east", V(15.5f, Upper, 4.8f)), ("Box room", V(13.0f, Upper, 9.5f)),
+            ("Landing east", V(15.5f, Upper, 4.8f)), ("Box room", V(13.0f, Upper, 9.5f)), ("Hall by the store", V(11.4f, 0, 4.8f)),
             ("Hall west", V(3.6f, 0, 5.3f)),
         };
         return points.Select(p => root.Add(p.Item1, p.Item2)).ToList();

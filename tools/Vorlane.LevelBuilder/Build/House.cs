@@ -58,7 +58,7 @@ public sealed partial class House
     public static readonly RoomSpec StairWell = new("Stairs", StairX0, StairX1, StairZ0, StairZ1, 0, 4.4f, P.WallOchre, P.FloorPine);
 
     /// <summary>The back stair as a space of its own, and the crawl with the hearth and breast it runs under.</summary>
-    public static readonly RoomSpec BackStair = new("Back stairs", 12.1f, BackFoot, BackZ0, BackZ1, 0, 4.4f, P.WallStone, P.FloorDark);
+    public static readonly RoomSpec BackStair = new("BackStairs", 12.1f, BackFoot, BackZ0, BackZ1, 0, 4.4f, P.WallStone, P.FloorDark);
     public static readonly RoomSpec Crawl = new("Tunnel", CrawlX0, CrawlX1, 0.1f, 1.1f, 0, TunnelTop, P.WallStone, P.FloorEarth);
 
     public static RoomSpec Room(string name) => Rooms.First(r => r.Name == name);
@@ -105,10 +105,10 @@ public sealed partial class House
 
     void BuildShell()
     {
-        foreach (var r in Rooms) Space(r);
+        // The crawl's marker reaches under the hearth and the breast, past its walls.
+        foreach (var r in Rooms) Space(r.Name == Crawl.Name ? Crawl : r);
         Space(StairWell);
         Space(BackStair);
-        Space(Crawl);
         Floors();
         GroundWalls();
         UpperWalls();
@@ -118,6 +118,7 @@ public sealed partial class House
         Opening("Tunnel exit", V(CrawlX1, 0.5f, 0.6f), 90);
         Opening("Kitchen to dining", V(6f, 1f, 10.5f), 90);
         Opening("Hall to pantry", V(15.47f, 1f, 7f), 0);
+        Opening("Landing to box room", V(15.47f, Upper + 1f, 7f), 0);
         Opening("Back stairs foot", V(BackFoot - 0.4f, 0.5f, BackZ0 - 0.05f), 0);
         Opening("Back stairs head", V(12.0f, Upper + 0.7f, (BackZ0 + BackZ1) / 2), -90);
     }
@@ -227,7 +228,9 @@ public sealed partial class House
         Geometry.WallX(s, "Wall", 4, 11, 16, y, t, W("Washroom"), W("Landing"), new Gap(13f, 14f, DoorTop));
         Geometry.WallX(s, "Wall", 7, 0, 6, y, t, W("Landing"), W("Master"), new Gap(2.5f, 3.5f, DoorTop));
         Geometry.WallX(s, "Wall", 7, 6, 11, y, t, W("Landing"), W("Nursery"), new Gap(8f, 9f, DoorTop));
-        Geometry.WallX(s, "Wall", 7, 11, 16, y, t, W("Landing"), W("BoxRoom"));
+        // A doorway from the stair head into the box room and down the back stair: the head of
+        // the main flight is not the upper floor's only way down.
+        Geometry.WallX(s, "Wall", 7, 11, 16, y, t, W("Landing"), W("BoxRoom"), new Gap(15.05f, 15.9f, DoorTop));
         // Doors from the library into the guest room and the washroom: with the library's key the
         // upper floor's south side is a round, and neither end room is a room to be cornered in.
         Geometry.WallZ(s, "Wall", 5, 0, 4, y, t, W("Guest"), W("Library"), new Gap(2.85f, 3.85f, DoorTop));
@@ -246,6 +249,9 @@ public sealed partial class House
         Shapes.Span(shell, "Stair wall", V(StairX0 - 0.1f, Upper, WellZ0), V(StairX0, Upper + UpperHeight, 7f), well);
         // The back stair, and a rail round its well in the box room, open at the head.
         Geometry.Stairs(walkable, BackFoot, BackZ0, BackZ1, 0, 15, Upper / 15, BackRun, P.FloorDark);
+        // Walled in on the pantry side up to the box room floor, as back stairs are: nobody
+        // climbing it hangs over an open edge, and the foot is entered from the east.
+        Shapes.Span(shell, "Back stair wall", V(BackWell.X0, 0, BackZ0 - 0.1f), V(BackFoot - 0.2f, Storey, BackZ0), W("Pantry"));
         Shapes.Span(shell, "Back rail", V(BackWell.X0, Upper, BackWell.Z0 - 0.05f), V(BackWell.X1 + 0.05f, Upper + 1f, BackWell.Z0), P.DarkWood);
         Shapes.Span(shell, "Back rail", V(BackWell.X1, Upper, BackWell.Z0), V(BackWell.X1 + 0.05f, Upper + 1f, BackZ1), P.DarkWood);
         var rails = shell.Add("Banister");
