@@ -130,6 +130,7 @@ public sealed partial class House
             n.Override("NavMeshObstacle", "Leaf").Set("Carving", true);
         }
         if (name == "Study door") studyDoor = n;
+        hung.Add((n, hinge));
         Stops(name, hinge, yaw);
         return n;
     }

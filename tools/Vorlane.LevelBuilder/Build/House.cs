@@ -100,6 +100,7 @@ public sealed partial class House
         BuildShell();
         Furnish();
         BuildGameplay();
+        Portals();
         return roots;
     }
 
@@ -127,6 +128,8 @@ public sealed partial class House
     {
         var n = spaces.Add(r.Name, V(r.CenterX, r.Floor + r.Height / 2, r.CenterZ));
         n.Scale = V(r.X1 - r.X0, r.Height + 0.2f, r.Z1 - r.Z0);
+        n.With("VisibilityRoom");
+        rooms.Add((r, n));
     }
 
     /// <summary>A way between two rooms without a door: its forward axis points from one room into the other.</summary>
