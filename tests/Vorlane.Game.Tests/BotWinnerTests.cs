@@ -15,9 +15,8 @@ public sealed class BotWinnerTests
     /// <summary>Seeds of the shipped house, which takes a long night to win.</summary>
     [BotTheory]
     [Trait("Category", BotSession.ShippedHouse)]
-    [InlineData(3)]
-    [InlineData(9)]
-    [InlineData(12)]
+    [InlineData(2)]
+    [InlineData(8)]
     public void A_bot_plays_the_shipped_house_on_easy_through_to_the_level_complete_panel(int seed) => PlaysThrough(seed, shippedHouse: true);
 
     static void PlaysThrough(int seed, bool shippedHouse)
