@@ -34,6 +34,7 @@ public sealed class BaseAds
     public void Func_Show_Banner() => _adsShow?.Func_Show_Banner();
     public void Func_Hide_Banner() => _adsShow?.Func_Hide_Banner();
     public void Func_Show_Banner_Medium() => _adsShow?.Func_Show_Banner_Medium();
+    // Nothing calls it: it is for a screen that wants the medium banner placed (the network ignores the place).
     public void Func_Show_Banner_Medium(Vector2 pos) => _adsShow?.Func_Show_Banner_Medium(pos);
     public void Func_Hide_Banner_Medium() => _adsShow?.Func_Hide_Banner_Medium();
 
@@ -66,6 +67,7 @@ public sealed class BaseAds
     /// <summary>Runs the continuation once the reward is earned; never when closed early or when nothing is loaded.</summary>
     public void Func_Show_Reward(bool isHint, Action? actionCallBack) => _adsShow?.Func_Show_Reward(isHint, actionCallBack);
 
+    // Nothing calls it: interstitials reload when one opens; it is for a screen that wants one after a failed load.
     public void Request_Interstitial() => _adsShow?.Request_Interstitials();
     public void Request_Reward_Hint() => _adsShow?.Request_Reward_Hint();
     public void Request_Reward_Revive() => _adsShow?.Request_Reward_Revive();
