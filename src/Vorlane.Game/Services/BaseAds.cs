@@ -40,7 +40,8 @@ public sealed class BaseAds
 
     /// <summary>
     /// Runs <paramref name="actionCallBack"/> exactly once: when the interstitial shown now is
-    /// closed, or at once when none is shown. <paramref name="isShow"/> true ignores the pacing.
+    /// closed, or at once when none is shown (once the screen is clear, if another full-window
+    /// advertisement is still up). <paramref name="isShow"/> true ignores the pacing.
     /// </summary>
     public void Func_Show_Interstitial(Action? actionCallBack, bool isShow)
     {
@@ -64,7 +65,7 @@ public sealed class BaseAds
     public bool Return_Reward_Revive_Ready() => _adsShow?.Return_Reward_Revive_Ready() ?? false;
     public bool Return_RewardHint_Ready() => _adsShow?.Return_Reward_Hint_Ready() ?? false;
 
-    /// <summary>Runs the continuation once the reward is earned; never when closed early or when nothing is loaded.</summary>
+    /// <summary>Runs the continuation once the reward is earned and the ad has closed; never when closed early or when nothing is loaded.</summary>
     public void Func_Show_Reward(bool isHint, Action? actionCallBack) => _adsShow?.Func_Show_Reward(isHint, actionCallBack);
 
     // Nothing calls it: interstitials reload when one opens; it is for a screen that wants one after a failed load.
