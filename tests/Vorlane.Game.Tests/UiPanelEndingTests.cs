@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vorlane.Engine.UI;
 using Vorlane.Game.Flow;
 using Vorlane.Game.Services;
@@ -31,7 +30,7 @@ public class UiPanelEndingTests
     {
         using var f = new UiPanelFixture();
         f.Ads.ReviveReady = true;
-        var clock = Stopwatch.StartNew();
+        double start = f.T.Clock.Seconds;
         f.Popup.Load_UI_End(f.Canvas, "");
         var end = UiPanelFixture.Panel<UiEnd>(f.Popup.popup_End);
         f.T.Step(5);
@@ -39,7 +38,8 @@ public class UiPanelEndingTests
 
         f.Flow.StepUntil(() => end.btnContinue.ActiveSelf);
 
-        Assert.True(clock.Elapsed.TotalSeconds >= 1.9, $"Continue showed after {clock.Elapsed.TotalSeconds:0.00} s.");
+        double after = f.T.Clock.Seconds - start;
+        Assert.True(after is >= 1.9 and < 2.2, $"Continue showed after {after:0.00} s.");
         Assert.True(end.btnRevive!.ActiveSelf);
     }
 

@@ -108,6 +108,10 @@ internal sealed class InputMapper
     void PressBoundButtons(World world)
     {
         var keys = Bindings.Keys;
+        // What is held matters too, to a crouch held down rather than toggled.
+        world.Input.ClearHeld();
+        for (int i = 0; i < keys.Count; i++)
+            if (device.IsKeyDown((KeyboardKey)keys[i].Code)) world.Input.MarkHeld(keys[i].ButtonName);
         for (int i = 0; i < keys.Count; i++)
             if (device.IsKeyPressed((KeyboardKey)keys[i].Code)) Press(world, keys[i].ButtonName);
         if (!device.IsGamepadAvailable) return;

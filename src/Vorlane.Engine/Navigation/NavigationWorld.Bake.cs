@@ -97,9 +97,34 @@ public sealed partial class NavigationWorld
         for (int i = 0; i < sources.Count; i++)
         {
             if (sources[i] is Component c && !Contributes(c, layerMask)) continue;
+            int first = collected.Count;
             sources[i].CollectNavGeometry(collected);
+            DropUnreachable(first, sources[i]);
         }
         sources.Clear();
+    }
+
+    static float MaxAxis(System.Numerics.Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>How far from the origin a level's geometry may reach; a house is tens of metres across.</summary>
+    public const float MaxReach = 2000f;
+
+    /// <summary>
+    /// A box placed absurdly far (a stray 1e20 in a file) would stretch the bake's grid past any
+    /// size: it is left out with one error naming its object, and the rest of the level bakes.
+    /// </summary>
+    void DropUnreachable(int first, INavGeometrySource source)
+    {
+        for (int b = collected.Count - 1; b >= first; b--)
+        {
+            var box = collected[b];
+            // Per axis: squaring a stray 1e20 for a length would overflow to infinity.
+            float reach = MaxAxis(box.Center) + MaxAxis(box.HalfExtents);
+            if (float.IsFinite(reach) && reach <= MaxReach) continue;
+            collected.RemoveAt(b);
+            var where = source is Component c ? $"{c.SceneObject.Path} ({c.GetType().Name})" : source.GetType().Name;
+            world.Log.Error($"Navigation bake: {where} reaches {reach:G3} m from the origin, beyond the {MaxReach} m a level may span; it is left out of the walkable surface.");
+        }
     }
 
     static bool Contributes(Component c, int layerMask)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Flow;
 using Vorlane.Game.UI;
 using Vorlane.Game.WorldObjects;
@@ -183,6 +184,7 @@ public sealed partial class CharacterAction : Component, ITriggerReceiver
         var game = GameMgr.Instance;
         var sound = game.IsAlive() ? game._soundMgr.OrNull() : null;
         if (sound is not null && sound.audioSource.IsAlive()) sound.PlaySoundEffect(sound.audio_DoorLock, VolumeDoorLock);
+        SoundEvents.For(World).Raise(SoundCue.DoorLocked, doorNormal.Transform.Position, SoundEvents.LengthOf(sound?.audio_DoorLock));
         ShowDescription(TextFindKey);
     }
 
