@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Art.Sound;
 
 namespace Vorlane.Game;
@@ -15,5 +16,7 @@ public static class GameBoot
         // Scenes name their sounds, so the clips must exist before any scene is read.
         SoundBank.RegisterAll(world.Audio.Clips);
         world.Content.LoadSceneList();
+        // The player's brightness, flicker limit and text size hold from the first frame drawn.
+        AccessibilitySettings.For(world);
     }
 }

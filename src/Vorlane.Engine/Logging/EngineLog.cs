@@ -25,7 +25,9 @@ public sealed class EngineLog
         {
             for (int i = 0; i < sinks.Count; i++) sinks[i](line);
         }
+        #pragma warning disable RS0030 // the log's echo to standard error
         if (EchoToConsole) Console.Error.WriteLine($"[{level}] {Escaped(message)}");
+        #pragma warning restore RS0030
     }
 
     /// <summary>

@@ -13,7 +13,9 @@ public sealed class PlatformServices
     public PlatformServices(LocalAdSdk ads, LocalAnalytics analytics, LocalNotificationService notifications, IUrlOpener urlOpener, IDisplay display,
         TimeProvider? time = null)
     {
+        #pragma warning disable RS0030 // the platform's default wall clock
         Time = time ?? TimeProvider.System;
+        #pragma warning restore RS0030
         Ads = ads;
         Analytics = analytics;
         Notifications = notifications;
