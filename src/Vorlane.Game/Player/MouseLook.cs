@@ -24,10 +24,10 @@ public sealed class MouseLook
     Quaternion m_CameraTargetRot = Quaternion.Identity;
 
     /// <summary>Where the body is turning to (local rotation).</summary>
-    internal Quaternion CharacterTargetRot => m_CharacterTargetRot;
+    public Quaternion CharacterTargetRot => m_CharacterTargetRot;
 
     /// <summary>Where the camera is turning to (local rotation).</summary>
-    internal Quaternion CameraTargetRot => m_CameraTargetRot;
+    public Quaternion CameraTargetRot => m_CameraTargetRot;
 
     /// <summary>Continues the look from the current pose, so the next drag does not snap back.</summary>
     public void Init(Transform character, Transform camera)
