@@ -135,7 +135,8 @@ public sealed partial class House
     {
         var n = spaces.Add(r.Name, V(r.CenterX, r.Floor + r.Height / 2, r.CenterZ));
         n.Scale = V(r.X1 - r.X0, r.Height + 0.2f, r.Z1 - r.Z0);
-        n.With("RoomLabel").Set("title", Titles.GetValueOrDefault(r.Name, r.Name));
+        // Without a title the plan splits the short name at its capitals ("BackStairs" reads "BACK STAIRS").
+        if (Titles.TryGetValue(r.Name, out var title)) n.With("RoomLabel").Set("title", title);
         n.With("VisibilityRoom");
         rooms.Add((r, n));
     }
