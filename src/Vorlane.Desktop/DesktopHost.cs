@@ -36,9 +36,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Keys and pad buttons that press on-screen buttons; the game renames them to its HUD's names.</summary>
-    public KeyBindingMap Bindings { get; } = KeyBindingMap.CreateDefault();
-
     /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
     internal BotDriver? Bot { get; init; }
 
@@ -103,7 +100,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         painter = new FramePainter(World.Log);
-        input = new InputMapper(Bindings, script?.Input);
+        input = new InputMapper(script?.Input);
+        MouseButtonEvents.Install(World.Log);
         audio = new RaylibAudioBackend(World.Log);
         if (audio.IsReady) World.Audio.Backend = audio;
         ApplyFrameRate();
@@ -115,8 +113,8 @@ public sealed class DesktopHost : IDisposable
         bool ok = true;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input!.Sample(World, (float)dt);
+        if (input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
         Bot?.BeforeFrame();
         World.BeginFrame(dt);
         audio?.Update();

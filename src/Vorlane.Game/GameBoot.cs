@@ -15,5 +15,6 @@ public static class GameBoot
         // Scenes name their sounds, so the clips must exist before any scene is read.
         SoundBank.RegisterAll(world.Audio.Clips);
         world.Content.LoadSceneList();
+        Flow.GameControls.Prepare(world);
     }
 }

@@ -38,6 +38,12 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order are drawn on top and get touches first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Whether keys and pads move a focus between this canvas's controls. The play HUD turns it
+    /// off: during play its buttons answer their own bound keys and the arrows walk.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The rect transform of the canvas object; it always covers the whole screen.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
