@@ -10,9 +10,11 @@ public static class Program
     /// <summary>Exit code when a content file is missing or malformed (2 is a bad command line, 1 a failed window).</summary>
     public const int ContentError = 3;
 
+    /// <summary>Exit code when another game already holds the data folder.</summary>
+    public const int AlreadyRunning = 4;
+
     public static int Main(string[] args)
     {
-        if (PreferenceStress.Requested(args)) return PreferenceStress.Run(args);
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
@@ -34,12 +36,23 @@ public static class Program
             }
             script = new ScriptRunner(parsed);
         }
-        if (!TryOpenPreferences(args, out var preferences, out var dataFolder, out var log, out error))
+        var log = new EngineLog();
+        switch (DataFolderStart.TryOpen(options.DataDir, Environment.GetEnvironmentVariable, log, out var data, out error))
         {
-            Console.Error.WriteLine($"Vorlane: --data-dir: {error}");
-            return 2;
+            case DataFolderStart.Outcome.BadFolder:
+                Console.Error.WriteLine($"Vorlane: {error}");
+                return 2;
+            case DataFolderStart.Outcome.AlreadyRunning:
+                Console.Error.WriteLine(error);
+                return AlreadyRunning;
         }
+        using var held = data!;
+        return Run(options, script, held, log);
+    }
 
+    static int Run(DesktopOptions options, ScriptRunner? script, DataFolderStart data, EngineLog log)
+    {
+        string error;
         AdSettings? ads = null;
         if (options.AdsPath is { } adsPath)
         {
@@ -51,8 +64,8 @@ public static class Program
             ads = read;
         }
 
-        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = preferences });
-        AttachPlatform(world, dataFolder, openLinks: options.BotName is null, ads);
+        var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = data.Preferences });
+        AttachPlatform(world, data.Folder, openLinks: options.BotName is null, ads);
         if (!TryPrepare(world, out error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
@@ -63,7 +76,8 @@ public static class Program
         if (!TryChooseScene(world, options, out int scene, out error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
-            return 2;
+            // Without --scene the missing scene is the scene list's fault, not the command line's.
+            return options.SceneName is null ? ContentError : 2;
         }
 
         try
@@ -90,13 +104,17 @@ public static class Program
         }
     }
 
-    /// <summary>Readies the game; a missing or malformed scene list is reported by file, not by a stack trace.</summary>
+    /// <summary>
+    /// Readies the game and reads every scene and template it may load later, so damaged content
+    /// is reported by file before the window opens rather than as a dead button in the middle of play.
+    /// </summary>
     static bool TryPrepare(World world, out string error)
     {
         error = "";
         try
         {
             GameBoot.Prepare(world);
+            world.Content.CheckAll();
             return true;
         }
         catch (ContentException e)
@@ -115,7 +133,9 @@ public static class Program
         if (index >= 0) return true;
         var known = new List<string>();
         foreach (var s in world.Scenes.SceneList) known.Add(s.Name);
-        error = $"--scene: no scene named '{name}'; known scenes: {string.Join(", ", known)}.";
+        error = options.SceneName is null
+            ? $"the game's content is damaged: {ContentLibrary.SceneListFile}: there is no scene named '{name}' to start with; it names {string.Join(", ", known)}."
+            : $"--scene: no scene named '{name}'; known scenes: {string.Join(", ", known)}.";
         return false;
     }
 
@@ -124,7 +144,7 @@ public static class Program
     /// bot's presses of the rate button only log the link, or it would fill the screen with browsers.
     /// The ad network runs on <paramref name="ads"/> when the command line named its settings.
     /// </summary>
-    static void AttachPlatform(World world, string dataFolder, bool openLinks, AdSettings? ads)
+    static void AttachPlatform(World world, string? dataFolder, bool openLinks, AdSettings? ads)
     {
         IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : DesktopUrlOpener.LogOnly(world.Log);
         var local = PlatformServices.CreateLocal(world, dataFolder, links);
@@ -134,23 +154,4 @@ public static class Program
         local.Notifications.StartPolling(TimeSpan.FromSeconds(30));
     }
 
-    /// <summary>Settings and progress live in the data folder (the --data-dir one, else the user's).</summary>
-    static bool TryOpenPreferences(string[] args, out IPreferenceStore preferences, out string dataFolder, out EngineLog log, out string error)
-    {
-        error = "";
-        log = new EngineLog();
-        preferences = null!;
-        dataFolder = "";
-        try
-        {
-            dataFolder = DataFolder.Open(args);
-            preferences = new FilePreferenceStore(Path.Combine(dataFolder, FilePreferenceStore.DefaultFileName), log);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"cannot keep settings there: {e.Message}";
-            return false;
-        }
-    }
 }

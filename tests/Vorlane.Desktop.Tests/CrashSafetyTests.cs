@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Vorlane.Engine;
+using Vorlane.PrefsStress;
 
 namespace Vorlane.Desktop.Tests;
 
@@ -48,10 +49,10 @@ public sealed class CrashSafetyTests : IDisposable
         return midWrite;
     }
 
-    /// <summary>Starts the game's store self-test and kills it: mostly while saving, now and then while it starts. Returns the last step it reported done.</summary>
+    /// <summary>Starts the store stress tool and kills it: mostly while saving, now and then while it starts. Returns the last step it reported done.</summary>
     static int RunAndKill(string folder, Random random)
     {
-        var start = DesktopProcess.StartInfo(["--stress-prefs", "--data-dir", folder], needsDisplay: false, out _)!;
+        var start = DesktopProcess.ToolStartInfo(DesktopProcess.PrefsStressDll, [PreferenceStress.DataDirFlag, folder]);
         start.RedirectStandardError = false;
         int acked = 0;
         using var started = new ManualResetEventSlim();

@@ -1,30 +1,40 @@
 using System.Diagnostics;
+using Vorlane.Testing.Skipping;
 
 namespace Vorlane.Desktop.Tests;
 
 /// <summary>
 /// Starts the built desktop executable: on the display when there is one, else under a virtual
-/// X server through xvfb-run. Reports why when neither exists.
+/// X server through xvfb-run. When a display is needed and neither exists, the test cannot run
+/// here and says why (a skip, or a failure under CI).
 /// </summary>
 internal static class DesktopProcess
 {
     public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Vorlane.Desktop.dll");
 
-    /// <summary>Null when no display can be had, with the reason.</summary>
-    public static ProcessStartInfo? StartInfo(IEnumerable<string> args, bool needsDisplay, out string reason)
+    public static string PrefsStressDll => Path.Combine(AppContext.BaseDirectory, "Vorlane.PrefsStress.dll");
+
+    /// <summary>A tool built beside the tests that needs no display.</summary>
+    public static ProcessStartInfo ToolStartInfo(string dll, IEnumerable<string> args)
     {
-        reason = "";
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var start = new ProcessStartInfo { FileName = Dotnet, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool needsDisplay)
+    {
+        string dotnet = Dotnet;
         var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (needsDisplay && !hasDisplay)
         {
             var xvfb = FindOnPath("xvfb-run");
             if (xvfb is null)
-            {
-                reason = "no DISPLAY and no xvfb-run on PATH; install xvfb (.ci/run does) to run the window tests.";
-                return null;
-            }
+                throw CannotRun.Because("no DISPLAY and no xvfb-run on PATH; install xvfb (.ci/run does) to run the window tests");
             start.FileName = xvfb;
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");

@@ -12,7 +12,7 @@ public sealed class HostileContentTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    public enum Damage { Missing, Truncated, Garbled, UnknownComponent }
+    public enum Damage { Missing, Truncated, Garbled, UnknownComponent, NoStartScene }
 
     [Theory]
     [InlineData("scenes.json", Damage.Missing)]
@@ -21,6 +21,16 @@ public sealed class HostileContentTests : IDisposable
     [InlineData("scenes/Start.json", Damage.Missing)]
     [InlineData("scenes/Start.json", Damage.Truncated)]
     [InlineData("scenes/Start.json", Damage.UnknownComponent)]
+    [InlineData("scenes.json", Damage.NoStartScene)]
+    [InlineData("scenes/House.json", Damage.Truncated)]
+    // Panels and parts loaded only when first opened: damaged, they would leave a dead button in play.
+    [InlineData("resources/UI_Pause.json", Damage.Truncated)]
+    [InlineData("resources/UI_Inventory.json", Damage.Garbled)]
+    [InlineData("resources/UI/InventoryEntry.json", Damage.Truncated)]
+    [InlineData("resources/UI_GetObject.json", Damage.Truncated)]
+    [InlineData("resources/UI_HousePlan.json", Damage.Garbled)]
+    [InlineData("resources/UI_Hint.json", Damage.Truncated)]
+    [InlineData("resources/UI_End.json", Damage.UnknownComponent)]
     public void A_damaged_content_file_is_named_and_the_game_exits_with_code_3(string file, Damage damage)
     {
         var app = CopyOfTheGame();
@@ -31,7 +41,7 @@ public sealed class HostileContentTests : IDisposable
         const string settings = "{\"format\": 1, \"values\": {\"KeySaveSound\": {\"float\": 0.25}, \"KeySaveDataGame\": {\"string\": \"Axe|1:2:3;\"}}}\n";
         File.WriteAllText(prefs, settings);
 
-        var start = DesktopProcess.StartInfo(["--frames", "1", "--data-dir", data], needsDisplay: false, out _)!;
+        var start = DesktopProcess.StartInfo(["--frames", "1", "--data-dir", data], needsDisplay: false);
         start.ArgumentList[0] = Path.Combine(app, "Vorlane.Desktop.dll");
         var (exit, output) = DesktopProcess.Run(start, TimeSpan.FromMinutes(1));
 
@@ -93,8 +103,13 @@ public sealed class HostileContentTests : IDisposable
                 File.WriteAllBytes(file, [0xFF, 0xFE, 0x00, (byte)'{', (byte)'"', 0x80, 0x81]);
                 break;
             case Damage.UnknownComponent:
-                Assert.Contains("\"type\": \"UiStart\"", text);
-                File.WriteAllText(file, text.Replace("\"type\": \"UiStart\"", "\"type\": \"NoSuchComponent\""));
+                var type = Path.GetFileName(file) == "Start.json" ? "UiStart" : "UiEnd";
+                Assert.Contains($"\"type\": \"{type}\"", text);
+                File.WriteAllText(file, text.Replace($"\"type\": \"{type}\"", "\"type\": \"NoSuchComponent\""));
+                break;
+            case Damage.NoStartScene:
+                Assert.Contains("\"name\": \"Start\"", text);
+                File.WriteAllText(file, text.Replace("\"name\": \"Start\"", "\"name\": \"Begin\""));
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vorlane.Testing.Skipping;
 using Xunit.Abstractions;
 
 namespace Vorlane.Desktop.Tests;
@@ -12,7 +13,7 @@ public sealed class WindowFlowTests(ITestOutputHelper output) : IDisposable
 {
     readonly string data = Directory.CreateTempSubdirectory("vorlane-flow-").FullName;
 
-    [Fact]
+    [SkippableFact]
     public void A_first_launch_plays_without_an_advertisement_and_the_second_shows_the_modes_and_an_interstitial()
     {
         var run = WindowScript.Named("game-flow");
@@ -20,7 +21,7 @@ public sealed class WindowFlowTests(ITestOutputHelper output) : IDisposable
         // Without the level the game stops with the content-error code once the level is asked for.
         bool ExitAsExpected(int exit) => exit == 0 || (missing is not null && exit == Program.ContentError);
 
-        if (run.Play(output, "flow-first-launch.txt", data) is not var (exit, log)) return;
+        var (exit, log) = run.Play(output, "flow-first-launch.txt", data);
         Assert.True(ExitAsExpected(exit), $"first launch: exit code {exit}:\n{log}");
         AssertSplashMenuAndAdvertisement(run);
         Assert.Equal(1, StoredInt("KeyFirstPlay"));
@@ -33,7 +34,7 @@ public sealed class WindowFlowTests(ITestOutputHelper output) : IDisposable
             AssertLevel(run.Picture("05-level.png"));
         }
 
-        (exit, log) = run.Play(output, "flow-second-launch.txt", data)!.Value;
+        (exit, log) = run.Play(output, "flow-second-launch.txt", data);
         Assert.True(ExitAsExpected(exit), $"second launch: exit code {exit}:\n{log}");
         AssertModes(run.Picture("06-modes.png"), run.Picture("07-mode-hard.png"));
         AssertAdvertisement(run.Picture("08-interstitial.png"));
@@ -45,17 +46,14 @@ public sealed class WindowFlowTests(ITestOutputHelper output) : IDisposable
             AssertLoading(run.Picture("09-loading.png"));
             AssertLevel(run.Picture("10-level.png"));
         }
-        else
-        {
-            output.WriteLine($"SKIPPED the level pictures: {missing}");
-        }
+        CannotRun.Unless(missing);
     }
 
     [Fact]
     public void An_ads_file_named_on_the_command_line_that_is_not_there_stops_before_the_window_opens()
     {
         var missing = Path.Combine(data, "no-such-ads.json");
-        var start = DesktopProcess.StartInfo(["--ads", missing, "--data-dir", data], needsDisplay: false, out _)!;
+        var start = DesktopProcess.StartInfo(["--ads", missing, "--data-dir", data], needsDisplay: false);
 
         var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(1));
 

@@ -1,3 +1,4 @@
+using Vorlane.Testing.Skipping;
 using Xunit.Abstractions;
 
 namespace Vorlane.Desktop.Tests;
@@ -14,20 +15,12 @@ public sealed class WindowLevelTests(ITestOutputHelper output) : IDisposable
 
     static readonly Area TopRightButtons = new(1010, 15, 1270, 115);
 
-    bool LevelReady()
-    {
-        if (WindowScript.LevelMissing() is not { } missing) return true;
-        output.WriteLine($"SKIPPED: {missing}");
-        return false;
-    }
-
-    [Fact]
+    [LevelFact]
     public void The_start_of_the_house_gives_the_key_the_page_a_hiding_place_and_the_open_study_door()
     {
-        if (!LevelReady()) return;
         var run = WindowScript.Named("level-walk");
 
-        if (run.Play(output, "level-walk.txt", data, "--scene", WindowScript.LevelName, "--seed", "3", "--quality", "2") is not var (exit, log)) return;
+        var (exit, log) = run.Play(output, "level-walk.txt", data, "--scene", WindowScript.LevelName, "--seed", "3", "--quality", "2");
         Assert.True(exit == 0, $"exit code {exit}:\n{log}");
 
         // The HUD comes up once the opening ends.
@@ -59,14 +52,13 @@ public sealed class WindowLevelTests(ITestOutputHelper output) : IDisposable
         Assert.True(door.Brightness(run.Picture("13-hall.png")) > 10, "the hall is black");
     }
 
-    [Fact]
+    [LevelFact]
     public void The_enemy_kills_the_player_in_the_hall_and_a_rewarded_advertisement_revives_them()
     {
-        if (!LevelReady()) return;
         var run = WindowScript.Named("level-enemy");
 
         // From the start menu, so the level has the settings manager and its advertisements.
-        if (run.Play(output, "level-enemy.txt", data, "--seed", "3", "--quality", "2") is not var (exit, log)) return;
+        var (exit, log) = run.Play(output, "level-enemy.txt", data, "--seed", "3", "--quality", "2");
         Assert.True(exit == 0, $"exit code {exit}:\n{log}");
 
         var hall = run.Picture("21-enemy-in-the-hall.png");
@@ -88,14 +80,13 @@ public sealed class WindowLevelTests(ITestOutputHelper output) : IDisposable
     /// ritual, so this run continues a stored one on easy in which the offerings, the body and the
     /// altar candle are already held; the rest of the level is as the player left it.
     /// </summary>
-    [Fact]
+    [LevelFact]
     public void A_continued_run_completes_the_ritual_in_the_parlour_and_plays_the_ending_to_its_home_button()
     {
-        if (!LevelReady()) return;
         var run = WindowScript.Named("level-ritual");
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Scripts", "level-ritual-progress.json"), Path.Combine(data, "prefs.json"));
 
-        if (run.Play(output, "level-ritual.txt", data, "--seed", "3", "--quality", "2") is not var (exit, log)) return;
+        var (exit, log) = run.Play(output, "level-ritual.txt", data, "--seed", "3", "--quality", "2");
         Assert.True(exit == 0, $"exit code {exit}:\n{log}");
 
         Assert.True(new Area(436, 420, 760, 490).Share(run.Picture("30-continue.png"), Area.Bright) > 0.01, "the start menu offers no Continue for the stored run");
@@ -112,4 +103,10 @@ public sealed class WindowLevelTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(data, recursive: true); }
         catch (IOException) { }
     }
+}
+
+/// <summary>A window test of the house: skipped, saying why, while the house is not in the built content.</summary>
+public sealed class LevelFactAttribute : SkippableFactAttribute
+{
+    public LevelFactAttribute() => SkipWhen(WindowScript.LevelMissing());
 }

@@ -28,18 +28,13 @@ internal sealed class WindowScript
         return new WindowScript(shots);
     }
 
-    /// <summary>Plays Scripts/<paramref name="script"/>; null with the reason written out when no display can be had.</summary>
-    public (int Exit, string Log)? Play(ITestOutputHelper output, string script, string dataDir, params string[] args)
+    /// <summary>Plays Scripts/<paramref name="script"/>.</summary>
+    public (int Exit, string Log) Play(ITestOutputHelper output, string script, string dataDir, params string[] args)
     {
         var copy = Path.Combine(Shots, script);
         File.Copy(Path.Combine(Scripts, script), copy, overwrite: true);
         string[] all = ["--script", copy, "--data-dir", dataDir, "--ads", Path.Combine(Scripts, "ads-steady.json"), .. args];
-        var start = DesktopProcess.StartInfo(all, needsDisplay: true, out var reason);
-        if (start is null)
-        {
-            output.WriteLine("SKIPPED: " + reason);
-            return null;
-        }
+        var start = DesktopProcess.StartInfo(all, needsDisplay: true);
         var result = DesktopProcess.Run(start, TimeSpan.FromMinutes(2));
         output.WriteLine($"{script}: exit {result.ExitCode}, pictures in {Shots}");
         return result;

@@ -1,3 +1,4 @@
+using Vorlane.Testing.Skipping;
 using Xunit.Abstractions;
 
 namespace Vorlane.Desktop.Tests;
@@ -6,18 +7,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("vorlane-window-").FullName;
 
-    [Fact]
+    [SkippableFact]
     public void The_test_room_renders_a_lit_scene_with_readable_widgets()
     {
         var shot = Path.Combine(dir, "shots", "room.png");
         var start = DesktopProcess.StartInfo(
             ["--test-scene", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")],
-            needsDisplay: true, out var reason);
-        if (start is null)
-        {
-            output.WriteLine("SKIPPED: " + reason);
-            return;
-        }
+            needsDisplay: true);
 
         var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(3));
         Assert.True(exit == 0, $"exit code {exit}:\n{log}");
@@ -38,7 +34,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_bad_command_line_exits_with_code_2_and_says_why()
     {
-        var start = DesktopProcess.StartInfo(["--frames", "zero"], needsDisplay: false, out _)!;
+        var start = DesktopProcess.StartInfo(["--frames", "zero"], needsDisplay: false);
 
         var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(1));
 
@@ -51,7 +47,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     {
         var script = Path.Combine(dir, "bad.txt");
         File.WriteAllText(script, "frames 2\npress Banana\nquit\n");
-        var start = DesktopProcess.StartInfo(["--script", script], needsDisplay: false, out _)!;
+        var start = DesktopProcess.StartInfo(["--script", script], needsDisplay: false);
 
         var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(1));
 
@@ -64,7 +60,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     /// splash and its first advertisement (when one fills), the start menu, Play, the loading overlay and the
     /// level (scene 1). The pictures stay in window-shots/game-flow next to the tests to look at.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void A_script_plays_from_the_splash_through_the_start_menu_and_the_loading_overlay_into_the_level()
     {
         var shots = Path.Combine(AppContext.BaseDirectory, "window-shots", "game-flow");
@@ -73,12 +69,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var (level, levelMissing) = LevelScene();
         var script = Path.Combine(shots, "flow.txt");
         File.WriteAllText(script, FlowScript(level, levelMissing is null));
-        var start = DesktopProcess.StartInfo(["--script", script, "--seed", "7", "--data-dir", Path.Combine(dir, "data")], needsDisplay: true, out var reason);
-        if (start is null)
-        {
-            output.WriteLine("SKIPPED: " + reason);
-            return;
-        }
+        var start = DesktopProcess.StartInfo(["--script", script, "--seed", "7", "--data-dir", Path.Combine(dir, "data")], needsDisplay: true);
 
         var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(4));
         // Without a level file the game stops with the content-error code once Play asks for it.
@@ -95,11 +86,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(Mean(loading, 0, 0, loading.Width, loading.Height).R < 20, "the loading overlay does not cover the menu");
         Assert.True(CountBright(loading, 440, 320, 840, 400) > 100, "the loading overlay says nothing");
 
-        if (levelMissing is not null)
-        {
-            output.WriteLine($"SKIPPED the level part: {levelMissing}");
-            return;
-        }
+        CannotRun.Unless(levelMissing);
         var house = PngReader.Read(Path.Combine(shots, "05-level.png"));
         Assert.True(DistinctColours(house, 0, 0, house.Width, house.Height) > 400, "the level looks blank");
     }
@@ -109,7 +96,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     /// a drag turns the view, E presses the action button. Played twice with one seed, it gives
     /// the same last picture, pixel for pixel.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void A_scripted_walk_moves_turns_and_acts_through_the_controls_and_replays_exactly()
     {
         var shots = Path.Combine(AppContext.BaseDirectory, "window-shots", "test-room-walk");
@@ -128,12 +115,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             screenshot after.png
             quit
             """);
-        var start = DesktopProcess.StartInfo(["--test-scene", "--script", script, "--seed", "3", "--data-dir", Path.Combine(dir, "data")], needsDisplay: true, out var reason);
-        if (start is null)
-        {
-            output.WriteLine("SKIPPED: " + reason);
-            return;
-        }
+        var start = DesktopProcess.StartInfo(["--test-scene", "--script", script, "--seed", "3", "--data-dir", Path.Combine(dir, "data")], needsDisplay: true);
 
         var (exit, log) = DesktopProcess.Run(start, TimeSpan.FromMinutes(3));
         Assert.True(exit == 0, $"exit code {exit}:\n{log}");

@@ -52,7 +52,7 @@ public class ContentErrorTests
     {
         var json = "{ 'name': 'Player', 'children': [ { 'name': 'Body', 'components': [ { 'type': 'Walker', 'fields': " + fields +
                    " } ] }, { 'name': 'Twin' }, { 'name': 'Twin' } ] }";
-        var ex = LoadBad(json); File.AppendAllText("/tmp/msgs.txt", ex.Message + "\n");
+        var ex = LoadBad(json);
         AssertNames(ex, "resources/Bad.json", "Player/Body", field, fragment);
     }
 
@@ -76,7 +76,7 @@ public class ContentErrorTests
         "Player/Good", null, "cannot override Walker #0: it has no Walker (components: none)")]
     public void A_bad_file_names_the_file_and_where_in_it(string json, string? path, string? field, string fragment)
     {
-        var ex = LoadBad(json); File.AppendAllText("/tmp/msgs.txt", ex.Message + "\n");
+        var ex = LoadBad(json);
         AssertNames(ex, "resources/Bad.json", path, field, fragment);
     }
 

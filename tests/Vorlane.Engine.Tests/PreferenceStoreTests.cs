@@ -50,7 +50,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Every_change_replaces_the_file_whole_and_leaves_no_temporary_file_and_no_access_for_others()
     {
-        var made = DataFolder.Open(["--data-dir", folder]);
+        var made = DataFolder.Create(folder);
         Assert.Equal(folder, made);
         System.IO.File.WriteAllText(File + ".tmp", "left over from a crash");
         var store = Open();
@@ -118,21 +118,14 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--data-dir", "/tmp/a" }, "/env", "/xdg", "/tmp/a")]
-    [InlineData(new[] { "--fullscreen", "--data-dir=/tmp/b" }, "/env", "/xdg", "/tmp/b")]
-    [InlineData(new string[0], "/env", "/xdg", "/env")]
-    [InlineData(new string[0], null, "/xdg", "/xdg/vorlane")]
-    [InlineData(new string[0], null, "relative", "/home/p/.local/share/vorlane")]
-    [InlineData(new string[0], "", null, "/home/p/.local/share/vorlane")]
-    public void The_data_folder_comes_from_the_flag_then_the_environment_then_the_usual_place(string[] args, string? env, string? xdg, string expected)
+    [InlineData("/tmp/a", "/env", "/xdg", "/tmp/a", DataFolderSource.CommandLine)]
+    [InlineData(null, "/env", "/xdg", "/env", DataFolderSource.Environment)]
+    [InlineData(null, null, "/xdg", "/xdg/vorlane", DataFolderSource.XdgDataHome)]
+    [InlineData(null, null, "relative", "/home/p/.local/share/vorlane", DataFolderSource.Home)]
+    [InlineData("", "", null, "/home/p/.local/share/vorlane", DataFolderSource.Home)]
+    public void The_data_folder_comes_from_the_flag_then_the_environment_then_the_usual_place(string? flag, string? env, string? xdg, string expected, DataFolderSource source)
     {
         var vars = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/p" };
-        Assert.Equal(expected, DataFolder.Resolve(args, k => vars.GetValueOrDefault(k)));
-    }
-
-    [Fact]
-    public void A_data_dir_flag_without_a_folder_is_refused()
-    {
-        Assert.Throws<ArgumentException>(() => DataFolder.Resolve(["--data-dir"], _ => null));
+        Assert.Equal(new DataFolderChoice(expected, source), DataFolder.Resolve(flag, k => vars.GetValueOrDefault(k)));
     }
 }

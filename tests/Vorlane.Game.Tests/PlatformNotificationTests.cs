@@ -55,6 +55,20 @@ public sealed class PlatformNotificationTests : IDisposable
     }
 
     [Fact]
+    public void Many_notifications_due_at_once_are_one_reminder_not_one_notifier_each()
+    {
+        var clock = FixedTimeProvider.At(18);
+        var service = new LocalNotificationService(null, t.World.Log, presenter, clock);
+        service.RegisterChannel(new NotificationChannel("evening", null, null, NotificationImportance.High));
+        for (int i = 0; i < 500; i++)
+            service.Schedule(Daily(clock.Now.AddMinutes(i - 600)) with { Id = "n" + i, Text = "reminder " + i, RepeatInterval = null }, "evening");
+
+        Assert.Equal(500, service.ShowDue());
+        Assert.Equal("reminder 499", Assert.Single(presenter.Shown).Content.Text);
+        Assert.Equal(0, service.ShowDue());
+    }
+
+    [Fact]
     public void A_garbled_schedule_file_warns_and_starts_empty_and_an_unknown_channel_schedules_nothing()
     {
         Directory.CreateDirectory(folder);

@@ -28,7 +28,7 @@ public sealed class QualityFilePermissionTests : IDisposable
     /// <summary>What a session leaves in the data folder: changed settings, a saved progress, events, the daily reminder, a damaged file set aside.</summary>
     async Task PlayASession(string folder)
     {
-        var store = FilePreferenceStore.Open([DataFolder.Flag, folder], t.World.Log);
+        var store = FilePreferenceStore.InFolder(folder, t.World.Log);
         store.SetFloat("KeySaveSound", 0.5f);
         store.SetString("KeySaveDataGame", "door_key|1.5:0.25:-3;");
         var analytics = new LocalAnalytics(folder, t.World.Log);
@@ -74,7 +74,7 @@ public sealed class QualityFilePermissionTests : IDisposable
         foreach (var f in Directory.GetFiles(folder)) File.SetUnixFileMode(f, Shared);
 
         // Only reads the settings: they are narrowed all the same, since they hold the player's progress.
-        _ = FilePreferenceStore.Open([DataFolder.Flag, folder], t.World.Log);
+        _ = FilePreferenceStore.InFolder(folder, t.World.Log);
         Assert.Equal(OwnerFile, File.GetUnixFileMode(Path.Combine(folder, FilePreferenceStore.DefaultFileName)));
         await PlayASession(folder);
 

@@ -35,11 +35,9 @@ public class SoakMonkeyTests(ITestOutputHelper output)
 }
 
 /// <summary>A theory that waits for the level's scene file to be in the game's content.</summary>
-public sealed class NeedsLevelTheoryAttribute : TheoryAttribute
+public sealed class NeedsLevelTheoryAttribute : Vorlane.Testing.Skipping.SkippableTheoryAttribute
 {
-    public NeedsLevelTheoryAttribute()
-    {
-        if (!File.Exists(Path.Combine(FlowFixture.GameContent, "scenes", GameBoot.LevelScene + ".json")))
-            Skip = "the level's scene is not in the content yet";
-    }
+    public NeedsLevelTheoryAttribute() =>
+        SkipWhen(File.Exists(Path.Combine(FlowFixture.GameContent, "scenes", GameBoot.LevelScene + ".json"))
+            ? null : "the level's scene is not in the content yet");
 }

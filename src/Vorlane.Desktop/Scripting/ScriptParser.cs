@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Vorlane.Engine;
 
 namespace Vorlane.Desktop.Scripting;
 
@@ -23,18 +24,18 @@ internal static class ScriptParser
     /// <summary>How long a "wait scene/shown/hidden" line waits by default before it fails.</summary>
     public const float DefaultTimeout = 30f;
 
+    /// <summary>A script is a page of commands; a bound on whatever else is named.</summary>
+    public const long MaxFileBytes = SafeFile.Megabyte;
+
     public static bool TryLoad(string path, out Script script, out string error)
     {
         script = null!;
         error = "";
-        string text;
-        try
+        // Only a regular file: a pipe named here would hold the game before its window opens.
+        var text = SafeFile.TryReadText(path, MaxFileBytes, followLinks: true, out var problem, out _);
+        if (text is null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"--script: cannot read '{path}': {e.Message}";
+            error = $"--script: cannot read '{path}': {problem}.";
             return false;
         }
         try

@@ -14,6 +14,9 @@ public sealed partial class ContentLibrary
     public const string SceneListFile = "scenes.json";
     public const string ResourcesFolderName = "resources";
 
+    /// <summary>The largest content file read: the house is well under a megabyte, and a pipe or an endless file is no content.</summary>
+    public const long MaxFileBytes = 32 * SafeFile.Megabyte;
+
     static readonly string[] textExtensions = [".csv", ".txt", ".json"];
 
     readonly World world;
@@ -125,6 +128,30 @@ public sealed partial class ContentLibrary
         return sources;
     }
 
+    /// <summary>
+    /// Reads and checks every scene of the list and every template in the resources folder, and
+    /// throws the first <see cref="ContentException"/>: what a game loads only when a panel first
+    /// opens is then found damaged at start, not in the middle of play. Templates stay cached,
+    /// so their later loads cost nothing; scenes are read on worker threads meanwhile.
+    /// </summary>
+    public void CheckAll()
+    {
+        var scenes = new List<Task>();
+        foreach (var source in world.Scenes.SceneList)
+            if (source is ContentSceneSource content) scenes.Add(Task.Run(() => ParseSceneFile(content.File)));
+        if (Directory.Exists(ResourceFolder))
+        {
+            var files = Directory.GetFiles(ResourceFolder, "*.json", SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                var path = System.IO.Path.GetRelativePath(ResourceFolder, file)[..^".json".Length].Replace('\\', '/');
+                RequireTemplate(path, new ContentLocation(Relative(file), null, null), [], instantiating: false);
+            }
+        }
+        foreach (var scene in scenes) scene.GetAwaiter().GetResult();
+    }
+
     /// <summary>Reads and checks a scene file; a missing file is a content error, which fails the load.</summary>
     internal ContentFile ParseSceneFile(string file)
     {
@@ -175,29 +202,15 @@ public sealed partial class ContentLibrary
         return new ContentBuilder(world).BuildTemplate(template, null, prototypes);
     }
 
-    static string ReadFile(string path, string name)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(name, null, null, $"the file could not be read: {e.Message}", e);
-        }
-    }
+    static string ReadFile(string path, string name) =>
+        SafeFile.TryReadText(path, MaxFileBytes, followLinks: true, out var problem, out _)
+        ?? throw new ContentException(name, null, null, $"the file could not be read: {problem}.");
 
     string? TryReadText(string path, string file)
     {
-        try
-        {
-            return File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Error($"Text resource \"{path}\" could not be read from {Relative(file)}: {e.Message}");
-            return null;
-        }
+        var text = SafeFile.TryReadText(file, MaxFileBytes, followLinks: true, out var problem, out _);
+        if (text is null) world.Log.Error($"Text resource \"{path}\" could not be read from {Relative(file)}: {problem}.");
+        return text;
     }
 
     string Relative(string file)

@@ -2,32 +2,37 @@ namespace Vorlane.Engine;
 
 /// <summary>
 /// Preferences kept in a JSON file in the player's data folder. Every change rewrites the whole
-/// file by writing a temporary file beside it, flushing it to the disk and renaming it over the
-/// old one, so a crash or power cut leaves either the old file or the new one, never half of one.
-/// A file that cannot be read is moved aside (kept for whoever wants to look at it), and the
-/// store starts from what it could read, with one warning in the log.
+/// file through <see cref="AtomicFile"/>, so a crash, a power cut or a second writer leaves the
+/// old file or the new one, never half of one and never none. Only a regular file of at most
+/// <see cref="MaxBytes"/> is read, never through a link. A file that cannot be read is moved
+/// aside (kept for whoever wants to look at it), and the store starts from what it could read,
+/// with one warning in the log.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string DefaultFileName = "prefs.json";
 
-    const string TempSuffix = ".tmp";
-    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>A few settings and one progress string take a few kilobytes; this is room to spare, and a bound on a planted file.</summary>
+    public const long MaxBytes = 4 * SafeFile.Megabyte;
 
     readonly EngineLog log;
     bool writeFailing;
 
-    public FilePreferenceStore(string filePath, EngineLog log)
+    /// <summary>
+    /// Opens the store. <paramref name="sweepTemps"/> clears temporaries a crash left behind; only
+    /// the one writer that holds the data folder may do it.
+    /// </summary>
+    public FilePreferenceStore(string filePath, EngineLog log, bool sweepTemps = true)
     {
         FilePath = Path.GetFullPath(filePath);
         this.log = log;
-        RemoveStaleTemp();
+        if (sweepTemps) AtomicFile.RemoveStaleTemps(FilePath);
         Load();
     }
 
-    /// <summary>The store for this run: <see cref="DefaultFileName"/> in the folder <see cref="DataFolder"/> resolves.</summary>
-    public static FilePreferenceStore Open(IReadOnlyList<string> args, EngineLog log) =>
-        new(Path.Combine(DataFolder.Open(args), DefaultFileName), log);
+    /// <summary>The store in a data folder: <see cref="DefaultFileName"/> there.</summary>
+    public static FilePreferenceStore InFolder(string folder, EngineLog log, bool sweepTemps = true) =>
+        new(Path.Combine(DataFolder.Create(folder), DefaultFileName), log, sweepTemps);
 
     public string FilePath { get; }
 
@@ -37,17 +42,25 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        RestrictToOwner(FilePath);
+        var bytes = SafeFile.TryRead(FilePath, MaxBytes, followLinks: false, out var problem, out bool missing);
+        if (missing) return;
+        if (bytes is null)
+        {
+            // A link, a pipe, a folder or a huge file: nothing of ours to keep. A link or a file is
+            // moved aside so the first save does not have to replace it; a folder stays, and saving fails until it goes.
+            SetAside(problem, "starting from the defaults");
+            return;
+        }
+        SafeFile.RestrictToOwner(FilePath);
         var bad = new List<string>();
         Dictionary<string, PreferenceValue> read;
         try
         {
-            read = PreferenceFile.Read(File.ReadAllBytes(FilePath), bad);
+            read = PreferenceFile.Read(bytes, bad);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
         {
-            SetAside(e is FormatException ? e.Message : $"it could not be read ({e.Message})", "starting from the defaults");
+            SetAside(e.Message, "starting from the defaults");
             return;
         }
         foreach (var (key, value) in read) values[key] = value;
@@ -64,15 +77,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         log.Warning($"Preferences file {FilePath} is damaged: {reason}; {outcome}, and {where}.");
     }
 
+    /// <summary>Renames the entry itself: a link is moved, never what it points to.</summary>
     string? MoveAside()
     {
+        if (Directory.Exists(FilePath) && !IsLink(FilePath)) return null;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target) && n < 100; n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
+        for (int n = 2; Path.Exists(target) && n < 100; n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
         try
         {
             File.Move(FilePath, target);
-            RestrictToOwner(target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -81,67 +95,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
+    static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
     void Save()
     {
-        var temp = FilePath + TempSuffix;
         try
         {
             var bytes = PreferenceFile.Write(values);
             DataFolder.Create(Folder);
-            File.Delete(temp);
-            using (var stream = new FileStream(temp, TempOptions()))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, bytes);
             if (writeFailing) log.Info($"Preferences are being saved to {FilePath} again.");
             writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            TryDelete(temp);
             // The values stay in memory and the next change tries again; one line per outage is enough.
             if (!writeFailing) log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
             writeFailing = true;
-        }
-    }
-
-    static FileStreamOptions TempOptions()
-    {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-        return options;
-    }
-
-    void RemoveStaleTemp() => TryDelete(FilePath + TempSuffix);
-
-    /// <summary>
-    /// The file holds the player's progress: one copied in from elsewhere with wider rights is
-    /// narrowed as soon as we take it on, not only at the next save.
-    /// </summary>
-    static void RestrictToOwner(string path)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            if ((File.GetUnixFileMode(path) & ~OwnerOnly) != 0) File.SetUnixFileMode(path, OwnerOnly);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Someone else's file: reading it still works, and the next save replaces it with ours.
-        }
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A temp file we cannot remove is overwritten by the next save or reported by it.
         }
     }
 }

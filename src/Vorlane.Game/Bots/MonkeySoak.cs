@@ -11,7 +11,7 @@ namespace Vorlane.Game.Bots;
 /// exceptions, and notes the managed memory (after a full collection) and the live scene objects
 /// once a simulated minute and at every start of the level, where one start is like another.
 /// The game's real-time delays wait on the given wall clock, which the caller keeps on the
-/// simulated clock (firing its timers after each frame); without one they wait on the wall.
+/// simulated clock (firing its timers after each frame).
 /// </summary>
 public sealed class MonkeySoak : IDisposable
 {
@@ -21,26 +21,24 @@ public sealed class MonkeySoak : IDisposable
     readonly ManualClock clock;
     readonly HeadlessHost host;
     readonly Action? afterFrame;
-    readonly bool onWallClock;
     readonly List<string> errors = new();
     readonly List<SoakSample> minutes = new();
     readonly List<SoakSample> levelStarts = new();
     readonly LocalNotificationService notifications;
     GameMgr? level;
 
-    public MonkeySoak(string contentRoot, int seed = 1, ManualClock? clock = null, TimeProvider? wallClock = null, Action? afterFrame = null)
+    public MonkeySoak(string contentRoot, int seed, ManualClock clock, TimeProvider wallClock, Action? afterFrame = null)
     {
-        this.clock = clock ?? new ManualClock();
+        this.clock = clock;
         this.afterFrame = afterFrame;
-        onWallClock = wallClock is null;
         var log = new EngineLog { EchoToConsole = false };
         log.AddSink(OnLog);
         World = new World(new WorldOptions { Seed = seed, Log = log, Preferences = new MemoryPreferenceStore(), ContentRoot = contentRoot });
         World.MakeCurrent();
         // Ads load at once and mostly fill, so interstitials, revives and hints all come round.
         var ads = new LocalAdSdk(World, new AdSettings { LoadSeconds = 0, FillRate = 0.8, InterstitialCloseSeconds = 5, RewardedSeconds = 10, Seed = seed });
-        notifications = new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log));
-        PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log), notifications,
+        notifications = new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log), wallClock);
+        PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log, wallClock), notifications,
             DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(World.Input), wallClock));
         World.Input.ScreenWidth = 1280;
         World.Input.ScreenHeight = 720;
@@ -78,7 +76,6 @@ public sealed class MonkeySoak : IDisposable
                 host.Step(1, FrameSeconds);
                 afterFrame?.Invoke();
                 Watch();
-                if (onWallClock && WaitsOnWallClock()) Thread.Sleep(TimeSpan.FromSeconds(FrameSeconds));
             }
         }
         catch (Exception e)
@@ -113,21 +110,6 @@ public sealed class MonkeySoak : IDisposable
             if (game is not null) levelStarts.Add(Sample());
         }
         if (SimulatedSeconds >= (minutes.Count + 1) * 60.0) minutes.Add(Sample());
-    }
-
-    /// <summary>
-    /// On the real wall clock the steps from a death to the game-over panel's Continue wait on
-    /// it, not on frames, so those few seconds are played at the pace of the wall; everything
-    /// else runs as fast as it can.
-    /// </summary>
-    bool WaitsOnWallClock()
-    {
-        var player = level.IsAlive() ? level._characterAction : null;
-        if (player is null || !player.isDeath) return false;
-        var end = level!._popupMgr.OrNull()?.popup_End;
-        if (!end.IsAlive() || !end.SceneObject.ActiveInHierarchy) return true;
-        var panel = end.SceneObject.GetComponent<UI.UiEnd>();
-        return panel?.btnContinue is { ActiveInHierarchy: false };
     }
 
     SoakSample Sample() =>

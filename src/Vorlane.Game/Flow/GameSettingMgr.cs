@@ -89,7 +89,7 @@ public sealed class GameSettingMgr : PersistentSingleton<GameSettingMgr>
         var platform = PlatformServices.For(World);
         adsBase = new BaseAds(new AdNetwork(platform.Ads), World.Time);
         _analyticsMgr = GetComponent<AnalyticsMgr>();
-        _ = new NotificationMgr(platform.Notifications, World.Random, TimeProvider.System);
+        _ = new NotificationMgr(platform.Notifications, World.Random, platform.Time);
     }
 
     /// <summary>

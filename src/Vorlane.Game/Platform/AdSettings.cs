@@ -29,19 +29,23 @@ public sealed record AdSettings
 
     public AdUnitIds Units { get; init; } = new();
 
-    /// <summary>Reads the settings file; a missing file means defaults, a garbled one defaults and a warning.</summary>
+    /// <summary>A few numbers and names; a bound on whatever else is found under the name.</summary>
+    public const long MaxBytes = SafeFile.Megabyte;
+
+    /// <summary>
+    /// Reads the settings file; a missing file means defaults, a garbled one, or anything but a
+    /// regular file of at most <see cref="MaxBytes"/> (a pipe would block the start), defaults and a warning.
+    /// </summary>
     public static AdSettings Load(string path, EngineLog log)
     {
-        if (!File.Exists(path)) return new AdSettings();
-        try
+        var text = SafeFile.TryReadText(path, MaxBytes, followLinks: true, out var problem, out bool missing);
+        if (missing) return new AdSettings();
+        if (text is null)
         {
-            return Parse(File.ReadAllText(path), path, log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"{path}: cannot be read ({e.Message}); using the default ad settings.");
+            log.Warning($"{path}: cannot be read ({problem}); using the default ad settings.");
             return new AdSettings();
         }
+        return Parse(text, path, log);
     }
 
     public static AdSettings Parse(string json, string source, EngineLog log)

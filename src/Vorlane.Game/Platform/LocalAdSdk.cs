@@ -14,14 +14,17 @@ public sealed class LocalAdSdk
     const int FullScreenSortOrder = 1000;
 
     readonly World world;
+    readonly TimeProvider time;
     readonly Random fill;
     readonly List<AdFullScreenView> onScreen = new();
     float timeScaleBeforeAds = 1f;
     int banners;
 
-    public LocalAdSdk(World world, AdSettings settings)
+    /// <param name="time">The wall clock a load's time passes on; tests and bots drive a manual one.</param>
+    public LocalAdSdk(World world, AdSettings settings, TimeProvider? time = null)
     {
         this.world = world;
+        this.time = time ?? TimeProvider.System;
         Settings = settings;
         fill = settings.Seed is { } seed ? new Random(seed) : new Random();
     }
@@ -74,7 +77,7 @@ public sealed class LocalAdSdk
 
     async Task DeliverLater(TimeSpan delay, Action handler)
     {
-        await Task.Delay(delay).ConfigureAwait(false);
+        await Task.Delay(delay, time).ConfigureAwait(false);
         Deliver(handler);
     }
 

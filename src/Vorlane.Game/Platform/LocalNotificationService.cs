@@ -100,7 +100,7 @@ public sealed class LocalNotificationService : IDisposable
         }
     }
 
-    /// <summary>Presents every notification that is due and moves repeating ones on; returns how many fired.</summary>
+    /// <summary>Presents the latest of the notifications that are due and moves repeating ones on; returns how many were due.</summary>
     public int ShowDue()
     {
         var due = new List<ScheduledNotification>();
@@ -119,8 +119,20 @@ public sealed class LocalNotificationService : IDisposable
             }
             if (due.Count > 0) Save();
         }
-        for (int i = due.Count - 1; i >= 0; i--) presenter.Present(due[i]);
+        if (due.Count == 0) return 0;
+        // Many due at once (a schedule piled up while the game was away, or a planted one) is one
+        // reminder to the player, not a notifier process each.
+        if (due.Count > 1) log.Info($"{due.Count} notifications were due at once; showing the latest only.");
+        presenter.Present(Latest(due));
         return due.Count;
+    }
+
+    static ScheduledNotification Latest(List<ScheduledNotification> due)
+    {
+        var latest = due[0];
+        foreach (var s in due)
+            if (s.NextFire > latest.NextFire) latest = s;
+        return latest;
     }
 
     /// <summary>Checks for due notifications on a timer while the game runs.</summary>
@@ -198,13 +210,20 @@ public sealed class LocalNotificationService : IDisposable
 
     void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null) return;
+        var text = PrivateFile.TryReadText(FilePath, out var problem, out bool missing);
+        if (missing) return;
+        if (text is null)
+        {
+            log.Warning($"{FilePath}: the notification schedule cannot be read ({problem}); starting with an empty one.");
+            return;
+        }
         ScheduleFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<ScheduleFile>(File.ReadAllText(FilePath), fileFormat);
+            file = JsonSerializer.Deserialize<ScheduleFile>(text, fileFormat);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             log.Warning($"{FilePath}: the notification schedule cannot be read ({e.Message}); starting with an empty one.");
             return;

@@ -4,68 +4,50 @@ using Vorlane.Engine;
 namespace Vorlane.Game.Platform;
 
 /// <summary>
-/// Files of the player's own data (analytics log, notification schedule): readable by the owner
-/// only, and replaced atomically so a crash mid-write never leaves half a file.
+/// Files of the player's own data (analytics log, notification schedule): owner-only, never
+/// written through a link or into a pipe, replaced whole through <see cref="AtomicFile"/>.
 /// </summary>
 internal static class PrivateFile
 {
-    const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>A schedule or a log of a few events; anything bigger is not ours.</summary>
+    public const long MaxBytes = 4 * SafeFile.Megabyte;
 
     public static void EnsureFolder(string folder) => DataFolder.Create(folder);
 
-    /// <summary>Writes the whole file through a temporary sibling, then moves it into place.</summary>
     public static void WriteAllTextAtomic(string path, string text)
     {
         EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, Options(FileMode.Create)))
-        {
-            var bytes = Encoding.UTF8.GetBytes(text);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        RestrictToOwner(temp);
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.WriteText(path, text);
     }
+
+    /// <summary>The file's text, or null with the reason (missing: <paramref name="missing"/>).</summary>
+    public static string? TryReadText(string path, out string problem, out bool missing) =>
+        SafeFile.TryReadText(path, MaxBytes, followLinks: false, out problem, out missing);
 
     /// <summary>
     /// Appends lines, each followed by a line feed; creates the file owner-only when it is missing.
     /// A last line cut short by a crash is ended first, so it never runs into the first new one.
+    /// Throws <see cref="IOException"/> when the file is a link, a pipe, a folder or unwritable.
     /// </summary>
     public static void AppendLines(string path, IReadOnlyList<string> lines)
     {
         EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        bool existed = File.Exists(path);
-        bool torn = existed && EndsMidLine(path);
-        using (var stream = new FileStream(path, Options(FileMode.Append)))
-        {
-            var sb = new StringBuilder();
-            if (torn) sb.Append('\n');
-            for (int i = 0; i < lines.Count; i++) sb.Append(lines[i]).Append('\n');
-            stream.Write(Encoding.UTF8.GetBytes(sb.ToString()));
-        }
-        if (!existed) RestrictToOwner(path);
+        using var handle = SafeFile.TryOpenToAppend(path, out var problem) ?? throw new IOException(problem);
+        long length = RandomAccess.GetLength(handle);
+        var sb = new StringBuilder();
+        if (EndsMidLine(handle, length)) sb.Append('\n');
+        for (int i = 0; i < lines.Count; i++) sb.Append(lines[i]).Append('\n');
+        // Opened to append: the system puts the bytes at the end whatever the offset says.
+        RandomAccess.Write(handle, Encoding.UTF8.GetBytes(sb.ToString()), length);
     }
 
-    static bool EndsMidLine(string path)
+    static bool EndsMidLine(Microsoft.Win32.SafeHandles.SafeFileHandle handle, long length)
     {
-        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (read.Length == 0) return false;
-        read.Seek(-1, SeekOrigin.End);
-        return read.ReadByte() != '\n';
+        if (length == 0) return false;
+        Span<byte> last = stackalloc byte[1];
+        return RandomAccess.Read(handle, last, length - 1) == 1 && last[0] != '\n';
     }
 
-    /// <summary>Tightens a file someone else created with wider rights; the umask only ever narrows ours.</summary>
-    public static void RestrictToOwner(string path)
-    {
-        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
-        if (File.GetUnixFileMode(path) != OwnerReadWrite) File.SetUnixFileMode(path, OwnerReadWrite);
-    }
-
-    static FileStreamOptions Options(FileMode mode)
-    {
-        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.Read };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerReadWrite;
-        return options;
-    }
+    /// <summary>Tightens a file of the player's that was made with wider rights, through the open file.</summary>
+    public static void RestrictToOwner(string path) => SafeFile.RestrictToOwner(path);
 }

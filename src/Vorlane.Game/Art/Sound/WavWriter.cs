@@ -36,21 +36,13 @@ public static class WavWriter
         output.Write(bytes);
     }
 
-    /// <summary>Writes beside the target and then moves it into place, so a failed write never leaves half a file under the name.</summary>
+    /// <summary>Writes the file whole through <see cref="AtomicFile"/>: a failed write never leaves half a file under the name.</summary>
     public static void WriteFile(string path, AudioClip clip)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        string partial = path + ".partial";
-        try
-        {
-            using (var file = File.Create(partial)) Write(file, clip);
-            File.Move(partial, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(partial);
-            throw;
-        }
+        using var buffer = new MemoryStream();
+        Write(buffer, clip);
+        AtomicFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     /// <summary>Out-of-range samples are clipped and a NaN writes as silence rather than noise.</summary>

@@ -4,19 +4,20 @@ using System.Text;
 using Vorlane.Engine;
 using Vorlane.Game.Flow;
 
-namespace Vorlane.Desktop;
+namespace Vorlane.PrefsStress;
 
 /// <summary>
-/// A self-test for crash safety, started as <c>--stress-prefs --data-dir DIR</c>: it changes the
-/// game's settings and saves item progress through the real preference store as fast as it can,
-/// one change per step, and prints "step N" once change N is stored, until it is killed. Every
-/// value it writes names the step that wrote it, so whoever kills it can tell from the file
+/// A tool for testing crash safety, run as <c>Vorlane.PrefsStress --data-dir DIR</c>: it changes
+/// the game's settings and saves item progress through the real preference store as fast as it
+/// can, one change per step, and prints "step N" once change N is stored, until it is killed.
+/// Every value it writes names the step that wrote it, so whoever kills it can tell from the file
 /// alone whether it holds exactly what steps 1..N left behind, and how far it got. A new run
-/// picks up where the file says the last one stopped.
+/// picks up where the file says the last one stopped. It takes no lock on the folder, so two
+/// runs at once show what two writers on one file leave for a reader.
 /// </summary>
-internal static class PreferenceStress
+public static class PreferenceStress
 {
-    public const string Flag = "--stress-prefs";
+    public const string DataDirFlag = "--data-dir";
 
     /// <summary>Enough to outlast any kill; a run that is never killed ends by itself.</summary>
     const int MaxSteps = 20_000;
@@ -31,22 +32,20 @@ internal static class PreferenceStress
         GameSettingMgr.KeyFirstPlay, GameSettingMgr.KeySaveData, "FirstPlayGame",
     ];
 
-    public static bool Requested(string[] args) => Array.IndexOf(args, Flag) >= 0;
-
-    public static int Run(string[] args)
+    public static int Main(string[] args)
     {
-        var rest = args.Where(a => a != Flag).ToArray();
-        if (!rest.Any(a => a == DataFolder.Flag || a.StartsWith(DataFolder.Flag + "=", StringComparison.Ordinal)))
+        if (args.Length != 2 || args[0] != DataDirFlag || args[1].Length == 0)
         {
-            Console.Error.WriteLine($"Vorlane: {Flag} needs {DataFolder.Flag} DIR, so it never touches the player's own settings.");
+            Console.Error.WriteLine($"usage: Vorlane.PrefsStress {DataDirFlag} DIR (a folder of its own, never the player's)");
             return 2;
         }
         var log = new EngineLog();
-        var store = FilePreferenceStore.Open(rest, log);
+        // Another run may be writing here too: its temporaries are not ours to sweep.
+        var store = FilePreferenceStore.InFolder(args[1], log, sweepTemps: false);
         int done = StepsIn(store);
         if (done < 0)
         {
-            Console.Error.WriteLine($"Vorlane: {store.FilePath} does not hold what any number of steps leaves behind.");
+            Console.Error.WriteLine($"Vorlane.PrefsStress: {store.FilePath} does not hold what any number of steps leaves behind.");
             return 1;
         }
         for (int n = done + 1; n <= done + MaxSteps; n++)
