@@ -20,6 +20,8 @@ public sealed class DesktopHost : IDisposable
     InputMapper? input;
     RaylibAudioBackend? audio;
     int appliedFrameRate = int.MinValue;
+    bool fullScreenApplied;
+    bool remembers;
     bool windowOpen;
 
     public DesktopHost(World world, DesktopOptions options) : this(world, options, null) { }
@@ -92,13 +94,15 @@ public sealed class DesktopHost : IDisposable
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Vorlane");
+        var (width, height) = OpeningSize();
+        Raylib.InitWindow(width, height, "Vorlane");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         windowOpen = true;
         // Escape pauses the game; closing is the window's job.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        if (options.FullScreen) World.Window.FullScreen = true;
+        ApplyFullScreen();
         painter = new FramePainter(World.Log);
         input = new InputMapper(script?.Input);
         MouseButtonEvents.Install(World.Log);
@@ -114,7 +118,8 @@ public sealed class DesktopHost : IDisposable
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         input!.Sample(World, (float)dt);
-        if (input.FullscreenToggleRequested) Raylib.ToggleBorderlessWindowed();
+        if (input.FullscreenToggleRequested) World.Window.FullScreen = !World.Window.FullScreen;
+        ApplyFullScreen();
         Bot?.BeforeFrame();
         World.BeginFrame(dt);
         audio?.Update();
@@ -138,6 +143,33 @@ public sealed class DesktopHost : IDisposable
         stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0);
         FrameCount++;
         return ok;
+    }
+
+    /// <summary>
+    /// The window the player left, unless the command line or a replay says otherwise: a script
+    /// or a bot must see the same window every run.
+    /// </summary>
+    (int Width, int Height) OpeningSize()
+    {
+        remembers = script is null && Bot is null && !options.SizeGiven && !options.FullScreen;
+        if (!remembers) return (options.Width, options.Height);
+        World.Window.Load(World.Preferences, World.Log);
+        return World.Window.Size ?? (options.Width, options.Height);
+    }
+
+    /// <summary>Follows the full-screen choice (F11 or the settings), and remembers a window the player resized.</summary>
+    void ApplyFullScreen()
+    {
+        bool want = World.Window.FullScreen;
+        if (want != fullScreenApplied)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenApplied = want;
+        }
+        else if (remembers && !want && Raylib.IsWindowResized())
+        {
+            World.Window.RememberSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
     }
 
     /// <summary>The game's target frame rate, else the display's (60 where it cannot tell); none when measuring.</summary>
