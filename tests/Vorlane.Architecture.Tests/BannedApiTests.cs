@@ -43,15 +43,8 @@ public sealed class BannedApiTests
         {
             ["tests/Vorlane.Desktop.Tests/CrashSafetyTests.cs"] = "still kills the writer after a real pause",
             ["tests/Vorlane.Desktop.Tests/SharedDataFolderTests.cs"] = "waits for a real game process to take its data folder",
-            ["tests/Vorlane.Game.Tests/EnemyArrivalTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/FlowFixture.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/FlowLevelTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/HostileInputTests.cs"] = "still waits on the wall clock",
             ["tests/Vorlane.Game.Tests/PlatformNotificationTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/QualityFilePermissionTests.cs"] = "still waits on the wall clock",
-            ["tests/Vorlane.Game.Tests/UiPanelEndingTests.cs"] = "still waits on the wall clock",
             ["tests/Vorlane.Testing/PlantedFiles.cs"] = "fails a read blocked on a planted pipe instead of hanging the suite; the code under test never waits",
-            ["tests/Vorlane.Testing/TestWorld.cs"] = "still waits on the wall clock",
         }, "a test steps frames of a manual clock; real time makes it slow and flaky"),
     ];
 

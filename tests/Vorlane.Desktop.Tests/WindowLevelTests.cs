@@ -70,6 +70,7 @@ public sealed class WindowLevelTests(ITestOutputHelper output) : IDisposable
         Assert.True(new Area(453, 421, 827, 500).Share(over, Area.Reddish) > 0.5, "the game-over panel offers no revive");
 
         Assert.True(new Area(400, 240, 880, 330).Share(run.Picture("26-rewarded-ad.png"), Area.Red) > 0.05, "no rewarded advertisement is shown");
+        Assert.True(new Area(400, 240, 880, 330).Share(run.Picture("27-reward-earned.png"), Area.Red) > 0.05, "the earned reward did not wait for the advertisement to close");
         var revived = run.Picture("28-revived.png");
         Assert.True(TopRightButtons.Share(revived, Area.Bright) > 0.01, "the revived level has no HUD");
         Assert.True(Area.Whole(revived).Changed(over, revived) > 0.5, "the revive did not leave the game-over panel");

@@ -40,6 +40,31 @@ public class TimeTests
     }
 
     [Fact]
+    public void A_hold_stops_game_time_and_physics_without_touching_the_scale_the_game_sets_meanwhile()
+    {
+        using var t = new TestWorld();
+        var c = t.Add<StepCounter>();
+        t.TimeScale = 0f;
+        t.World.Time.Hold();
+        t.World.Time.Hold();
+        t.TimeScale = 1f;
+        t.Step(10, 0.02);
+        Assert.Equal(0.0, t.World.Time.Time);
+        Assert.Equal(0, c.Steps);
+        Assert.Equal(1f, t.TimeScale);
+
+        t.World.Time.Release();
+        t.Step(10, 0.02);
+        Assert.Equal(0, c.Steps);
+        t.World.Time.Release();
+        t.World.Time.Release();
+        Assert.False(t.World.Time.IsHeld);
+        t.Step(10, 0.02);
+        Assert.Equal(10, c.Steps);
+        Assert.Equal(0.2, t.World.Time.Time, 5);
+    }
+
+    [Fact]
     public void Scaled_unscaled_and_real_time_and_the_frame_count()
     {
         using var t = new TestWorld();

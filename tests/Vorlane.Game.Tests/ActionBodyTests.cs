@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Player;
+using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Game.Tests;
 
@@ -133,6 +134,65 @@ public sealed class ActionBodyTests : IDisposable
         double seconds = f.StepUntilReal(() => f.End.ActiveSelf);
         Assert.InRange(seconds, 0.95, 3);
         Assert.True(f.Eye.Position.Y < 1.3f, "The loose view falls.");
+    }
+
+    // The strike sets the death flag 1.25 s before the game-over panel; the HUD is still up meanwhile.
+    [Theory]
+    [InlineData("take an item")]
+    [InlineData("finish the ritual")]
+    [InlineData("crouch")]
+    [InlineData("hide")]
+    public void A_player_being_struck_can_no_longer_act(string press)
+    {
+        var zone = Zone(CharacterAction.TagHiddenPos);
+        var point = f.World.CreateObject(CharacterAction.NamePosHidden, zone.Transform);
+        point.Transform.LocalPosition = new Vector3(1f, 0.3f, 0f);
+        Settle();
+        f.Player.levelCondition = new(isCandle: false, isBook: true, isCat: true, isZombie: true);
+        f.Held(ItemType.candle);
+        var item = f.LooseItem(ItemType.key, 1.5f);
+        var candleSpot = f.Thing("Candle", CharacterAction.TagCandle, f.InView(1f));
+        if (press != "finish the ritual") candleSpot.SetActive(false);
+        f.Look();
+        var start = f.Player.Transform.Position;
+
+        f.Player.isDeath = true;
+        switch (press)
+        {
+            case "take an item":
+            case "finish the ritual": f.PressAction(); break;
+            case "crouch": f.PressPosture(); break;
+            case "hide": f.PressHide(); break;
+        }
+
+        Assert.DoesNotContain(item, f.Player.itemArray.items);
+        Assert.False(f.GetObj.ActiveSelf);
+        Assert.Equal(1f, f.T.TimeScale);
+        Assert.False(f.Player.levelCondition.IsComplete);
+        Assert.False(f.W.Game.isEnd);
+        AssertPosture(standing: true);
+        Assert.False(f.Player.IsHidden);
+        Assert.Equal(start, f.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void A_deactivated_player_no_longer_hears_the_hud_or_the_look_and_hears_them_again_once_active()
+    {
+        var item = f.LooseItem(ItemType.key);
+        f.Player.SceneObject.SetActive(false);
+
+        f.Look();
+        f.PressAction();
+        f.PressPosture();
+        Assert.Empty(f.Detects);
+        Assert.DoesNotContain(item, f.Player.itemArray.items);
+        Assert.True(f.Player.IsStandUp);
+
+        f.Player.SceneObject.SetActive(true);
+        f.Look();
+        f.PressPosture();
+        Assert.Equal([true], f.Detects);
+        Assert.False(f.Player.IsStandUp);
     }
 
     [Fact]

@@ -74,11 +74,13 @@ public sealed class ActionRitualTests : IDisposable
         var candle = f.Held(ItemType.candle);
         var star = Perform(CharacterAction.TagStarBlood);
         WorldFixture.Near(Point(star).Position, body.Transform.Position);
+        Assert.Equal((0, 0), (star.Layer, body.SceneObject.Layer));
         Assert.NotNull(body.GetComponent<Rigidbody>());
 
         var first = Perform(CharacterAction.TagCandle);
         var second = Perform(CharacterAction.TagCandle, distance: 1.5f);
         WorldFixture.Near(second.Transform.Position, candle.Transform.Position);
+        Assert.Equal((0, 0, 0), (first.Layer, second.Layer, candle.SceneObject.Layer));
         Assert.NotEqual(first.Transform.Position, second.Transform.Position);
         Assert.Null(candle.GetComponent<Rigidbody>());
         Assert.Equal([body, candle], f.Player.itemArray.items);

@@ -11,8 +11,7 @@ public sealed class BotClockTests
     public void A_delayed_action_on_a_manual_wall_clock_runs_in_the_frame_after_its_time_even_when_paused()
     {
         using var f = new FlowFixture();
-        var time = new ManualTimeProvider(f.T.Clock);
-        PlatformServices.Attach(f.World, new PlatformServices(f.Sdk, f.Analytics, f.Notifications, f.Links, f.Display, time));
+        var time = f.T.Time;
         var hub = f.T.Add<GameMgr>("GameMgr");
         f.T.Step();
         f.T.TimeScale = 0;
@@ -23,7 +22,6 @@ public sealed class BotClockTests
         for (int i = 0; i < 70; i++)
         {
             f.T.Step(1, 1.0 / 60.0);
-            time.Fire();
         }
         Assert.Equal(2, ranAt.Count);
         Assert.Equal(-(start + 1), ranAt[0]);

@@ -17,22 +17,17 @@ public sealed class BotSession : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    public readonly GameTestWorld G;
     public readonly TestWorld T;
-    public readonly ManualTimeProvider Time;
-    public readonly LocalAdSdk Ads;
-    readonly LocalNotificationService notifications;
 
     public BotSession(int seed, bool realHouse = false, bool enemyLocked = true, AdSettings? ads = null, IPreferenceStore? preferences = null)
     {
-        T = new TestWorld(seed, contentRoot: FlowFixture.GameContent, preferences: preferences);
-        Time = new ManualTimeProvider(T.Clock);
+        G = new GameTestWorld(seed, FlowFixture.GameContent, preferences,
+            ads ?? new AdSettings { LoadSeconds = 0, FillRate = 1, InterstitialCloseSeconds = 2, RewardedSeconds = 3, Seed = seed });
+        T = G.T;
         var world = T.World;
         world.Input.ScreenWidth = 1920;
         world.Input.ScreenHeight = 1080;
-        Ads = new LocalAdSdk(world, ads ?? new AdSettings { LoadSeconds = 0, FillRate = 1, InterstitialCloseSeconds = 2, RewardedSeconds = 3, Seed = seed });
-        notifications = new LocalNotificationService(null, world.Log, DesktopNotificationPresenter.LogOnly(world.Log), Time);
-        PlatformServices.Attach(world, new PlatformServices(Ads, new LocalAnalytics(null, world.Log, Time), notifications,
-            new RecordingUrlOpener(), new HeadlessDisplay(world.Input), Time));
         world.Content.Registry.RegisterAssembly(GameAssembly.Assembly);
         SoundBank.RegisterAll(world.Audio.Clips);
         world.Scenes.Add(new ContentSceneSource(world.Content, GameBoot.StartScene, "scenes/Start.json"));
@@ -46,6 +41,8 @@ public sealed class BotSession : IDisposable
     const string HouseFile = "scenes/House.json";
 
     public World World => T.World;
+    public ManualTimeProvider Time => G.Time;
+    public LocalAdSdk Ads => G.Ads;
 
     /// <summary>Frames of the bot until it is done or failed, or the frame budget runs out; returns the frames run.</summary>
     public int Run(BotBrain bot, int maxFrames)
@@ -74,7 +71,6 @@ public sealed class BotSession : IDisposable
     {
         bot.Tick();
         T.Step(1, Frame);
-        Time.Fire();
     }
 
     /// <summary>The bot's story, for a failing test's message.</summary>
@@ -86,7 +82,6 @@ public sealed class BotSession : IDisposable
         foreach (var scene in World.LoadedScenes.ToArray())
             foreach (var root in scene.Roots.ToArray())
                 World.DestroyImmediate(root);
-        notifications.Dispose();
-        T.Dispose();
+        G.Dispose();
     }
 }

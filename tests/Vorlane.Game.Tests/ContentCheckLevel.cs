@@ -15,15 +15,15 @@ public sealed class ContentCheckLevel : IDisposable
 
     ContentCheckLevel(int seed, string? progress)
     {
-        T = new TestWorld(seed, FlowFixture.GameContent);
-        PlatformServices.Attach(T.World, PlatformServices.CreateLocal(T.World, null, new RecordingUrlOpener(), DesktopNotificationPresenter.LogOnly(T.World.Log)));
+        G = new GameTestWorld(seed, FlowFixture.GameContent, ads: GameTestWorld.ShippedAds(FlowFixture.GameContent));
         GameBoot.Prepare(T.World);
         if (progress is not null) T.World.Preferences.SetString(GameSettingMgr.KeySaveData, progress);
         T.World.Scenes.Load(T.World.Scenes.IndexOf(GameBoot.LevelScene));
         T.Step();
     }
 
-    public TestWorld T { get; }
+    public GameTestWorld G { get; }
+    public TestWorld T => G.T;
     public World World => T.World;
 
     public List<T> All<T>() where T : class
@@ -55,6 +55,6 @@ public sealed class ContentCheckLevel : IDisposable
         foreach (var scene in World.LoadedScenes.ToArray())
             foreach (var root in scene.Roots.ToArray())
                 World.DestroyImmediate(root);
-        T.Dispose();
+        G.Dispose();
     }
 }

@@ -291,16 +291,15 @@ sealed class ContentCheckScene : IDisposable
 {
     public ContentCheckScene(int index)
     {
-        T = new TestWorld(contentRoot: FlowFixture.GameContent);
-        Game.Platform.PlatformServices.Attach(T.World, Game.Platform.PlatformServices.CreateLocal(T.World, null, new RecordingUrlOpener(),
-            Game.Platform.DesktopNotificationPresenter.LogOnly(T.World.Log)));
+        G = new GameTestWorld(contentRoot: FlowFixture.GameContent, ads: GameTestWorld.ShippedAds(FlowFixture.GameContent));
         GameBoot.Prepare(T.World);
         T.World.Scenes.Load(index);
         T.Step(3);
         Loaded = T.World.LoadedScenes.Any(s => s.Roots.Count > 0);
     }
 
-    public TestWorld T { get; }
+    GameTestWorld G { get; }
+    public TestWorld T => G.T;
     public bool Loaded { get; }
 
     public void Dispose()
@@ -308,6 +307,6 @@ sealed class ContentCheckScene : IDisposable
         foreach (var scene in T.World.LoadedScenes.ToArray())
             foreach (var root in scene.Roots.ToArray())
                 T.World.DestroyImmediate(root);
-        T.Dispose();
+        G.Dispose();
     }
 }

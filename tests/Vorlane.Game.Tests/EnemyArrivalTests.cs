@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Player;
+using Vorlane.Testing;
 
 namespace Vorlane.Game.Tests;
 
@@ -22,7 +22,7 @@ public class EnemyArrivalTests
         public FindReceiver? Zone;
 
         /// <summary>The enemy at the origin, the player straight ahead, hidden in a wardrobe that blocks the view if asked.</summary>
-        public Arrival(float distance, bool hidden)
+        public Arrival(float distance, bool hidden, bool levelEnded = false)
         {
             F.Bake();
             F.AddEnemy(Vector3.Zero);
@@ -33,6 +33,12 @@ public class EnemyArrivalTests
                 Zone = wardrobe.SceneObject.AddComponent<FindReceiver>();
                 wardrobe.SceneObject.AddComponent<HideScript>();
                 F.Hide(wardrobe.Transform);
+            }
+            if (levelEnded)
+            {
+                // The level's first frame starts it unended; the ritual ends it later.
+                F.T.Step();
+                F.Hub.isEnd = true;
             }
             F.ArriveInPursuit();
             F.T.Step();
@@ -78,31 +84,42 @@ public class EnemyArrivalTests
         }
     }
 
+    // What keeps the enemy from striking after the ritual is whole.
+    [Fact]
+    public void Once_the_level_has_ended_an_arrival_next_to_a_visible_player_strikes_no_more()
+    {
+        using var a = new Arrival(1.5f, hidden: false, levelEnded: true);
+        var f = a.F;
+        f.T.Step(30);
+
+        Assert.Same(f.Enemy.fsm_Walk, f.Enemy.currentState);
+        Assert.False(f.Enemy.isAttack);
+        Assert.False(f.Player.isDeath);
+        Assert.Equal(0, f.OneShots("JumpScare"));
+    }
+
     [Fact]
     public void A_find_in_a_hiding_place_happens_once_and_the_death_comes_a_second_later()
     {
         using var a = new Arrival(1.5f, hidden: true);
         var f = a.F;
-        var clock = Stopwatch.StartNew();
+        double start = f.T.Clock.Seconds;
 
         // The enemy stays on its arrival point: the frames that follow must not find again.
-        while (clock.Elapsed.TotalSeconds < 0.6)
-        {
-            Thread.Sleep(2);
-            f.T.Step();
-        }
+        f.T.RunFor(0.6);
         Assert.Equal(1, a.Zone!.finds);
         Assert.Equal(1, f.OneShots("BedScare"));
         Assert.Equal(0, f.World.MainThread.Pending);
 
-        // Left unstepped, the delayed deaths pile up on the main-thread queue: exactly one comes due.
+        // Left unstepped while the wall clock runs on, the delayed deaths pile up on the main-thread
+        // queue: exactly one comes due.
         while (f.World.MainThread.Pending == 0)
         {
-            Assert.True(clock.Elapsed.TotalSeconds < 5, "the death never came");
-            Thread.Sleep(2);
+            Assert.True(f.T.Clock.Seconds - start < 5, "the death never came");
+            WallClockRunsOn(f.T, 0.01);
         }
-        Assert.True(clock.Elapsed.TotalSeconds >= 0.99, $"the death came after {clock.Elapsed.TotalSeconds:F2} s");
-        Thread.Sleep(400);
+        Assert.True(f.T.Clock.Seconds - start >= 0.99, $"the death came after {f.T.Clock.Seconds - start:F2} s");
+        WallClockRunsOn(f.T, 0.4);
         Assert.Equal(1, f.World.MainThread.Pending);
         Assert.False(f.Hub.isEnd);
         f.T.Step();
@@ -134,5 +151,12 @@ public class EnemyArrivalTests
         // The player was turned to face the enemy, which stands behind them along -z.
         Assert.True(Vector3.Dot(f.Player.Transform.Forward, -Vector3.UnitZ) > 0.99f);
         Assert.Equal(1, f.OneShots("JumpScare"));
+    }
+
+    /// <summary>Wall time passes with no frame stepped: only the wall clock's timers move.</summary>
+    static void WallClockRunsOn(TestWorld t, double seconds)
+    {
+        t.Clock.Advance(seconds);
+        t.Time.Fire();
     }
 }

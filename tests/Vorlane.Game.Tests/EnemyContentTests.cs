@@ -9,11 +9,12 @@ namespace Vorlane.Game.Tests;
 /// <summary>The shipped enemy in the shipped showcase room, as a level places it.</summary>
 public sealed class EnemyContentTests : IDisposable
 {
-    readonly TestWorld t = new(contentRoot: FlowFixture.GameContent);
+    readonly GameTestWorld g = new(contentRoot: FlowFixture.GameContent, ads: GameTestWorld.ShippedAds(FlowFixture.GameContent));
+    readonly TestWorld t;
 
     public EnemyContentTests()
     {
-        PlatformServices.Attach(t.World, PlatformServices.CreateLocal(t.World, null, new RecordingUrlOpener(), DesktopNotificationPresenter.LogOnly(t.World.Log)));
+        t = g.T;
         GameBoot.Prepare(t.World);
     }
 
@@ -22,7 +23,7 @@ public sealed class EnemyContentTests : IDisposable
         foreach (var scene in t.World.LoadedScenes.ToArray())
             foreach (var root in scene.Roots.ToArray())
                 t.World.DestroyImmediate(root);
-        t.Dispose();
+        g.Dispose();
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class EnemyFixture : IDisposable
     /// <summary>Beyond the sight mask: what lies here never blocks the view.</summary>
     public const int ClearLayer = 16;
 
+    public readonly GameTestWorld G;
     public readonly TestWorld T;
     public readonly RecordingAudioBackend Audio = new();
     public readonly GameMgr Hub;
@@ -35,10 +36,10 @@ public sealed class EnemyFixture : IDisposable
 
     public EnemyFixture(int seed = 1, bool floor = true)
     {
-        T = new TestWorld(seed, contentRoot: FlowFixture.GameContent);
+        G = new GameTestWorld(seed, contentRoot: FlowFixture.GameContent, ads: GameTestWorld.ShippedAds(FlowFixture.GameContent));
+        T = G.T;
         World.Content.Registry.RegisterAssembly(GameAssembly.Assembly);
         World.Audio.Backend = Audio;
-        PlatformServices.Attach(World, PlatformServices.CreateLocal(World, null, new RecordingUrlOpener(), DesktopNotificationPresenter.LogOnly(World.Log)));
 
         if (floor) AddFloor();
         Player = AddPlayer();
@@ -156,6 +157,6 @@ public sealed class EnemyFixture : IDisposable
         foreach (var scene in World.LoadedScenes.ToArray())
             foreach (var root in scene.Roots.ToArray())
                 World.DestroyImmediate(root);
-        T.Dispose();
+        G.Dispose();
     }
 }

@@ -136,6 +136,25 @@ public class EnemySensesTests
         Assert.Equal(8f, enemy.fsm_Walk.destination.X, 1);
     }
 
+    [Fact]
+    public void The_door_ray_is_cast_at_most_once_a_second_of_game_time()
+    {
+        using var f = new EnemyFixture(floor: false);
+        var enemy = f.AddEnemy(Vector3.Zero);
+        f.T.StepUntil(() => enemy.timeNowRayDoor > 0f, 200);
+        float castAt = enemy.timeNowRayDoor;
+
+        // A shut door turns up just after a cast: the next cast, a second later, finds it.
+        var obj = f.World.Content.Instantiate(f.World.Content.LoadTemplate("World/Door")!, null);
+        obj.Transform.Position = new Vector3(-0.45f, 0f, 2.3f);
+        var door = obj.GetComponent<NormalDoorObject>()!;
+        f.T.StepUntil(() => f.World.Time.Time >= castAt + 0.9, 200);
+        Assert.False(door._isOpen || door._isChange);
+
+        f.T.StepUntil(() => f.World.Time.Time >= castAt + 1.05, 200);
+        Assert.True(door._isOpen);
+    }
+
     [Theory]
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]

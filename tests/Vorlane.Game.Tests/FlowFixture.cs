@@ -13,13 +13,9 @@ namespace Vorlane.Game.Tests;
 /// </summary>
 public sealed class FlowFixture : IDisposable
 {
+    public readonly GameTestWorld G;
     public readonly TestWorld T;
     public readonly string Folder;
-    public readonly LocalAdSdk Sdk;
-    public readonly LocalAnalytics Analytics;
-    public readonly LocalNotificationService Notifications;
-    public readonly RecordingUrlOpener Links = new();
-    public readonly HeadlessDisplay Display;
     public int StartSceneBuilds;
     public int LevelSceneBuilds;
 
@@ -34,12 +30,9 @@ public sealed class FlowFixture : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "vorlane-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Folder, "resources"));
         File.Copy(Path.Combine(GameContent, "resources", "LoadingSceneCanvas.json"), Path.Combine(Folder, "resources", "LoadingSceneCanvas.json"));
-        T = new TestWorld(contentRoot: Folder, preferences: preferences);
-        Sdk = new LocalAdSdk(World, ads ?? new AdSettings { LoadSeconds = 0, FillRate = 1, InterstitialCloseSeconds = 1, RewardedSeconds = 2, Seed = 7 });
-        Analytics = new LocalAnalytics(Path.Combine(Folder, "data"), World.Log);
-        Notifications = new LocalNotificationService(null, World.Log, DesktopNotificationPresenter.LogOnly(World.Log));
-        Display = new HeadlessDisplay(World.Input);
-        PlatformServices.Attach(World, new PlatformServices(Sdk, Analytics, Notifications, Links, Display));
+        G = new GameTestWorld(seed: 1, contentRoot: Folder, preferences: preferences, ads: ads ?? GameTestWorld.InstantAds(7),
+            analyticsFolder: Path.Combine(Folder, "data"));
+        T = G.T;
         World.Scenes.Add(new CodeSceneSource("Start", (w, _) =>
         {
             StartSceneBuilds++;
@@ -56,6 +49,11 @@ public sealed class FlowFixture : IDisposable
     public static string GameContent => Path.Combine(AppContext.BaseDirectory, "content");
 
     public World World => T.World;
+    public LocalAdSdk Sdk => G.Ads;
+    public LocalAnalytics Analytics => G.Analytics;
+    public LocalNotificationService Notifications => G.Notifications;
+    public RecordingUrlOpener Links => G.Links;
+    public HeadlessDisplay Display => G.Display;
     public IPreferenceStore Store => World.Preferences;
 
     /// <summary>The settings manager as the start scene holds it, with the analytics component beside it unless left out.</summary>
@@ -68,17 +66,8 @@ public sealed class FlowFixture : IDisposable
         return settings;
     }
 
-    /// <summary>Steps frames, letting worker threads (scene parsing, timers) run, until the condition holds.</summary>
-    public void StepUntil(Func<bool> condition, double timeoutSeconds = 5)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("Condition not met in time.");
-            Thread.Sleep(1);
-            T.Step();
-        }
-    }
+    /// <summary>Steps frames until the condition holds, within the given seconds of the manual clock.</summary>
+    public void StepUntil(Func<bool> condition, double timeoutSeconds = 5) => T.StepUntilReal(condition, timeoutSeconds);
 
     /// <summary>Runs frames until the ad network has loaded what it preloads.</summary>
     public void LetAdsLoad() => T.Step(3);
@@ -88,8 +77,7 @@ public sealed class FlowFixture : IDisposable
         foreach (var scene in World.LoadedScenes.ToArray())
             foreach (var root in scene.Roots.ToArray())
                 World.DestroyImmediate(root);
-        Notifications.Dispose();
-        T.Dispose();
+        G.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);
@@ -98,10 +86,4 @@ public sealed class FlowFixture : IDisposable
         {
         }
     }
-}
-
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    public readonly List<string> Opened = new();
-    public void Open(string url) => Opened.Add(url);
 }

@@ -65,7 +65,6 @@ public class FlowLevelTests
         f.StepUntil(() => ran.Count == 3);
         Assert.Equal(["a on main True", "b", "c"], ran.Take(2).Order().Append(ran[2]));
         Assert.Equal(pausedAt, f.World.Time.Time);
-        Thread.Sleep(30);
         f.T.Step(3);
         Assert.Equal(3, ran.Count);
     }

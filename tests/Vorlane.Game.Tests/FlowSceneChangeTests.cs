@@ -88,6 +88,23 @@ public class FlowSceneChangeTests
         Assert.Equal(1, f.LevelSceneBuilds);
     }
 
+    [Theory]
+    [InlineData("Level")]
+    [InlineData("Start")]
+    public void Loading_by_name_reaches_the_scene_of_that_name_and_calls_back_once(string name)
+    {
+        using var f = new FlowFixture(new AdSettings { LoadSeconds = 0, FillRate = 0 });
+        var settings = f.AddSettings();
+        int calls = 0;
+
+        settings.LoadScene(name, () => calls++);
+        f.StepUntil(() => calls > 0);
+        f.T.Step(3);
+
+        Assert.Equal(1, calls);
+        Assert.Equal((name == "Start" ? 1 : 0, name == "Level" ? 1 : 0), (f.StartSceneBuilds, f.LevelSceneBuilds));
+    }
+
     [Fact]
     public void A_second_start_scene_keeps_the_first_manager_and_brings_up_no_second_ad_network()
     {

@@ -229,7 +229,7 @@ public sealed class HostileInputTests : IDisposable
                 using var service = new LocalNotificationService(folder, log, DesktopNotificationPresenter.LogOnly(log));
                 service.ShowDue();
                 service.RegisterChannel(new NotificationChannel("daily_notify", null, null, NotificationImportance.High));
-                Assert.NotNull(service.Schedule(new LocalNotification { Title = "Vorlane", FireTime = DateTimeOffset.UtcNow, RepeatInterval = TimeSpan.FromDays(1) }, "daily_notify"));
+                Assert.NotNull(service.Schedule(new LocalNotification { Title = "Vorlane", FireTime = new DateTimeOffset(2026, 12, 23, 20, 0, 0, TimeSpan.Zero), RepeatInterval = TimeSpan.FromDays(1) }, "daily_notify"));
             }, iter: 300, threads: 1);
         }
         finally

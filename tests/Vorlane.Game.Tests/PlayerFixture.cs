@@ -100,7 +100,7 @@ public sealed class PlayerFixture : IDisposable
     /// <summary>One frame per physics step, so each frame runs exactly one step.</summary>
     public void PhysicsFrame() => W.T.Step(1, World.Time.FixedDeltaTime);
 
-    public void Touch(int finger, TouchPhase phase, float x, float y) => World.Input.Inject(new Touch(finger, phase, new Vector2(x, y)));
+    public void Touch(int finger, TouchPhase phase, float x, float y) => W.Flow.G.Touch(finger, phase, x, y);
 
     /// <summary>The body's turn about the up axis, in degrees 0..360.</summary>
     public float Yaw => Body.Transform.EulerAngles.Y;

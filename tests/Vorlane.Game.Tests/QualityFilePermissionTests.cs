@@ -36,7 +36,7 @@ public sealed class QualityFilePermissionTests : IDisposable
         analytics.SetAnalyticsCollectionEnabled(true);
         analytics.LogEvent(AnalyticsNames.EventLevelStart);
         using var notifications = new LocalNotificationService(folder, t.World.Log, DesktopNotificationPresenter.LogOnly(t.World.Log));
-        _ = new NotificationMgr(notifications, t.World.Random, TimeProvider.System);
+        _ = new NotificationMgr(notifications, t.World.Random, t.Time);
     }
 
     static UnixFileMode Mode(string path) => OperatingSystem.IsWindows() ? default : File.GetUnixFileMode(path);

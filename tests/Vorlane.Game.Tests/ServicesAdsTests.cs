@@ -77,7 +77,7 @@ public class ServicesAdsTests
     }
 
     [Fact]
-    public void A_shown_interstitial_continues_when_closed_pauses_the_game_and_preloads_the_next_while_on_screen()
+    public void A_shown_interstitial_continues_when_closed_holds_the_game_and_preloads_the_next_while_on_screen()
     {
         using var f = new FlowFixture();
         var ads = new BaseAds(new AdNetwork(f.Sdk), f.World.Time);
@@ -86,11 +86,14 @@ public class ServicesAdsTests
 
         ads.Func_Show_Interstitial(() => continued++, true);
         var view = Assert.Single(f.Sdk.OnScreen);
-        Assert.Equal(0, f.T.TimeScale);
+        double gameTime = f.World.Time.Time;
+        f.T.Step(3);
+        Assert.Equal(gameTime, f.World.Time.Time);
+        Assert.True(f.World.Time.IsHeld);
+        Assert.Equal(1, f.T.TimeScale);
         Assert.False(view.CloseButton.SceneObject.ActiveSelf);
         Assert.False(view.Close());
 
-        f.T.Step(3);
         Assert.True(ads.Return_Inter_Ready());
         f.StepUntil(() => view.CanClose);
         Assert.True(view.CloseButton.SceneObject.ActiveSelf);
@@ -100,7 +103,7 @@ public class ServicesAdsTests
         Assert.Equal(0, continued);
         f.T.Step();
         Assert.Equal(1, continued);
-        Assert.Equal(1, f.T.TimeScale);
+        Assert.False(f.World.Time.IsHeld);
         Assert.Empty(f.Sdk.OnScreen);
         f.T.Step(3);
         Assert.Equal(1, continued);
@@ -109,7 +112,7 @@ public class ServicesAdsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_rewarded_ad_continues_only_when_watched_to_the_end(bool isHint)
+    public void A_rewarded_ad_continues_only_when_watched_to_the_end_and_closed(bool isHint)
     {
         using var f = new FlowFixture();
         var ads = new BaseAds(new AdNetwork(f.Sdk), f.World.Time);
@@ -129,8 +132,9 @@ public class ServicesAdsTests
         ads.Func_Show_Reward(isHint, () => rewarded++);
         var watched = Assert.Single(f.Sdk.OnScreen);
         f.StepUntil(() => watched.RewardEarned);
-        f.T.Step();
-        Assert.Equal(1, rewarded);
+        f.T.Step(3);
+        // Earned, but the game does not act behind the advertisement.
+        Assert.Equal(0, rewarded);
         watched.Close();
         f.T.Step(3);
         Assert.Equal(1, rewarded);
@@ -151,6 +155,17 @@ public class ServicesAdsTests
         f.T.Step(3);
         Assert.Equal(1, continued);
         Assert.Empty(f.Sdk.OnScreen);
+    }
+
+    [Fact]
+    public void The_network_is_told_its_audience_is_under_the_age_of_consent_and_not_child_directed()
+    {
+        using var f = new FlowFixture();
+        f.Sdk.SetRequestConfiguration(new AdRequestConfiguration { ChildDirected = true, UnderAgeOfConsent = false });
+
+        new AdNetwork(f.Sdk).Init();
+
+        Assert.Equal(new AdRequestConfiguration { ChildDirected = false, UnderAgeOfConsent = true }, f.Sdk.RequestConfiguration);
     }
 
     [Fact]

@@ -10,12 +10,14 @@ namespace Vorlane.Game.Tests;
 /// <summary>The start scene, the loading overlay, the ad settings and the mode table as the game ships them.</summary>
 public sealed class StartMenuContentTests : IDisposable
 {
-    readonly TestWorld t = new(contentRoot: FlowFixture.GameContent);
-    readonly RecordingUrlOpener links = new();
+    readonly GameTestWorld g = new(contentRoot: FlowFixture.GameContent, ads: GameTestWorld.ShippedAds(FlowFixture.GameContent));
+    readonly TestWorld t;
+    readonly RecordingUrlOpener links;
 
     public StartMenuContentTests()
     {
-        PlatformServices.Attach(t.World, PlatformServices.CreateLocal(t.World, null, links, DesktopNotificationPresenter.LogOnly(t.World.Log)));
+        t = g.T;
+        links = g.Links;
         GameBoot.Prepare(t.World);
     }
 
@@ -24,7 +26,7 @@ public sealed class StartMenuContentTests : IDisposable
         foreach (var scene in t.World.LoadedScenes.ToArray())
             foreach (var root in scene.Roots.ToArray())
                 t.World.DestroyImmediate(root);
-        t.Dispose();
+        g.Dispose();
     }
 
     Button Find(string name) => t.World.FindObject(o => o.Name == name, includeInactive: true)!.GetComponent<Button>()!;

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Vorlane.Engine.UI;
 using Vorlane.Game.Flow;
+using Vorlane.Game.Services;
 using Vorlane.Game.UI;
 
 namespace Vorlane.Game.Tests;
@@ -30,7 +30,7 @@ public class UiPanelEndingTests
     {
         using var f = new UiPanelFixture();
         f.Ads.ReviveReady = true;
-        var clock = Stopwatch.StartNew();
+        double start = f.T.Clock.Seconds;
         f.Popup.Load_UI_End(f.Canvas, "");
         var end = UiPanelFixture.Panel<UiEnd>(f.Popup.popup_End);
         f.T.Step(5);
@@ -38,7 +38,8 @@ public class UiPanelEndingTests
 
         f.Flow.StepUntil(() => end.btnContinue.ActiveSelf);
 
-        Assert.True(clock.Elapsed.TotalSeconds >= 1.9, $"Continue showed after {clock.Elapsed.TotalSeconds:0.00} s.");
+        double after = f.T.Clock.Seconds - start;
+        Assert.True(after is >= 1.9 and < 2.2, $"Continue showed after {after:0.00} s.");
         Assert.True(end.btnRevive!.ActiveSelf);
     }
 
@@ -58,6 +59,30 @@ public class UiPanelEndingTests
     }
 
     [Fact]
+    public void The_revived_level_loads_only_once_the_rewarded_ad_has_closed_and_then_runs()
+    {
+        using var f = new UiPanelFixture();
+        f.Settings.adsBase = new BaseAds(new AdNetwork(f.Flow.Sdk), f.World.Time);
+        f.Flow.LetAdsLoad();
+        f.Popup.Load_UI_End(f.Canvas, "");
+        UiPanelFixture.Press(f.Popup.popup_End!, "BtnRevive");
+        var ad = Assert.Single(f.Flow.Sdk.OnScreen);
+
+        f.T.StepUntil(() => ad.RewardEarned, 600);
+        double gameTime = f.World.Time.Time;
+        f.T.Step(30);
+        Assert.Equal(0, f.Flow.LevelSceneBuilds);
+        Assert.Equal(gameTime, f.World.Time.Time);
+
+        Assert.True(ad.Close());
+        f.Flow.StepUntil(() => f.Flow.LevelSceneBuilds == 1);
+        Assert.True(f.Settings.IsRevive);
+        f.T.Step(3);
+        Assert.Equal(1f, f.T.TimeScale);
+        Assert.True(f.World.Time.Time > gameTime);
+    }
+
+    [Fact]
     public void Continue_drops_the_lost_run_and_goes_to_the_start_menu()
     {
         using var f = new UiPanelFixture();
@@ -65,10 +90,26 @@ public class UiPanelEndingTests
         f.Settings.IsRevive = true;
         f.Popup.Load_UI_End(f.Canvas, "");
 
+        f.Ads.Calls.Clear();
         UiPanelFixture.Press(f.Popup.popup_End!, "BtnContinue");
 
+        Assert.Equal(["Func_Hide_Banner"], f.Ads.Calls);
         Assert.False(f.World.Preferences.HasKey(GameSettingMgr.KeySaveData));
         Assert.False(f.Settings.IsRevive);
+        f.Flow.StepUntil(() => f.Flow.StartSceneBuilds == 1);
+    }
+
+    [Fact]
+    public void Completion_swaps_the_banner_for_the_medium_one_and_its_home_hides_the_medium_one_before_leaving()
+    {
+        using var f = new UiPanelFixture();
+        f.Popup.Load_UI_Complete(f.Canvas, "");
+        Assert.Equal(["Func_Show_Banner_Medium", "Func_Hide_Banner"], f.Ads.Calls);
+
+        f.Ads.Calls.Clear();
+        UiPanelFixture.Panel<UiComplete>(f.Popup.popup_Complete).OnClick_BtnHome();
+
+        Assert.Equal("Func_Hide_Banner_Medium", f.Ads.Calls[0]);
         f.Flow.StepUntil(() => f.Flow.StartSceneBuilds == 1);
     }
 

@@ -98,4 +98,16 @@ public class UiPanelHudTests
         Assert.Same(f.Canvas, f.Popup.popup_Pause!.Parent);
         Assert.True(hud.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_player_being_struck_cannot_open_the_inventory()
+    {
+        using var f = new UiPanelFixture();
+        var hud = OpenHud(f);
+        f.Player.isDeath = true;
+
+        UiPanelFixture.Press(hud, "btnInventory");
+
+        Assert.Null(f.Popup.popup_Inventory);
+    }
 }

@@ -147,7 +147,7 @@ public sealed class WorldContentTests : IDisposable
             {
                 if (dial.NowNumber == code[d]) break;
                 var v = f.Camera.WorldToViewportPoint(dial.Transform.Position);
-                f.World.Input.Inject(new Touch(0, TouchPhase.Began, new Vector2(v.X * f.World.Input.ScreenWidth, v.Y * f.World.Input.ScreenHeight)));
+                f.Flow.G.Touch(0, TouchPhase.Began, v.X * f.World.Input.ScreenWidth, v.Y * f.World.Input.ScreenHeight);
                 f.T.Step();
                 f.T.RunFor(0.3);
                 Assert.Equal(dial.NowNumber, PipsOnTop(dial));

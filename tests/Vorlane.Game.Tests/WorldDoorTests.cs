@@ -190,5 +190,22 @@ public sealed class WorldDoorTests : IDisposable
         nailed.Complete(true);
         Assert.Equal(new Vector3(0, -2, 0), board.Transform.LocalPosition);
         Assert.False(board.ActiveSelf);
+
+        var moreLogs = f.T.Object("MoreLogs");
+        var fullBox = f.T.Add<LogBoxObj>("FullBox", o => o.axeObj = moreLogs);
+        fullBox.Complete(false);
+        Assert.True(moreLogs.ActiveSelf);
+        fullBox.Complete(true);
+        Assert.False(moreLogs.ActiveSelf);
+
+        // The finished compartment's cover stands where it was told in the world, at once.
+        var drawer = f.T.Object("Drawer");
+        drawer.Transform.Position = new Vector3(1, 0, 0);
+        var lid = f.T.Object("Lid", drawer.Transform);
+        var shut = f.T.Add<SecretKey>("Shut", o => { o.tranAction = lid.Transform; o.posOpen = new Vector3(0, 0.3f, 0); });
+        shut.Complete(false);
+        Assert.Equal(new Vector3(1, 0, 0), lid.Transform.Position);
+        shut.Complete(true);
+        Assert.Equal(new Vector3(0, 0.3f, 0), lid.Transform.Position);
     }
 }

@@ -1,11 +1,12 @@
-using System.Diagnostics;
 using Vorlane.Engine;
 
 namespace Vorlane.Testing;
 
 /// <summary>
 /// A world for tests: manual clock, in-memory preferences, a captured log, and helpers to build
-/// objects and step frames of exact length.
+/// objects and step frames of exact length. The wall clock the game's real-time delays wait on
+/// (<see cref="Time"/>) is the same manual clock: its timers fire after every frame, so no test
+/// waits on real time.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
@@ -23,8 +24,12 @@ public sealed class TestWorld : IDisposable
         });
         Log = log.Capture();
         Clock = new ManualClock();
+        Time = new ManualTimeProvider(Clock);
         Host = new HeadlessHost(World, Clock);
     }
+
+    /// <summary>The wall clock of the platform, on the manual clock.</summary>
+    public ManualTimeProvider Time { get; }
 
     public World World { get; }
     public ManualClock Clock { get; }
@@ -53,19 +58,28 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>Runs frames of the given length (default 1/60 s).</summary>
-    public void Step(int frames = 1, double dt = Frame) => Host.Step(frames, dt);
+    public void Step(int frames = 1, double dt = Frame)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step(1, dt);
+            Time.Fire();
+        }
+    }
 
-    /// <summary>Steps frames until the condition holds, letting wall-clock timers fire; returns the real seconds it took.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds, the wall clock's timers firing as its time passes;
+    /// returns the seconds of the manual clock it took, and fails after the timeout in those seconds.
+    /// </summary>
     public double StepUntilReal(Func<bool> condition, double timeoutSeconds = 5)
     {
-        var clock = Stopwatch.StartNew();
+        double start = Clock.Seconds;
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("Condition not met in time.");
-            Thread.Sleep(2);
+            if (Clock.Seconds - start > timeoutSeconds) throw new TimeoutException($"Condition not met within {timeoutSeconds} s of the manual clock.");
             Step();
         }
-        return clock.Elapsed.TotalSeconds;
+        return Clock.Seconds - start;
     }
 
     /// <summary>Runs frames until at least the given real seconds have passed.</summary>

@@ -265,11 +265,21 @@ internal sealed class InputMapper
     /// </summary>
     void PressBound(World world, ControlBindings bindings, bool menu)
     {
+        MarkHeld(world.Input, bindings);
         for (int i = 0; i < pressed.Count; i++)
         {
             if (menu && NavFor(pressed[i], false) is not null) continue;
             if (bindings.ActionOn(pressed[i])?.ButtonName is { } name) Press(world, name);
         }
+    }
+
+    /// <summary>What is held matters too, to a crouch held down rather than toggled.</summary>
+    void MarkHeld(InputState input, ControlBindings bindings)
+    {
+        input.ClearHeld();
+        var actions = bindings.Actions;
+        for (int i = 0; i < actions.Count; i++)
+            if (actions[i].ButtonName is { } name && ControlBindings.AnyHeld(actions[i], isKeyDown)) input.MarkHeld(name);
     }
 
     Vector2 MoveAxes(ControlBindings b)

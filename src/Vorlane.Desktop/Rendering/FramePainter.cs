@@ -44,7 +44,8 @@ internal sealed class FramePainter : IDisposable
         Raylib.EndTextureMode();
 
         // No clear of the window: the picture is stretched over all of it.
-        target.Present(screenW, screenH, settings.Quality.AntiAliasing == AntiAliasing.Fxaa ? post : null);
+        bool smooth = settings.Quality.AntiAliasing == AntiAliasing.Fxaa;
+        target.Present(screenW, screenH, PostShader.IsNeeded(smooth, settings.Gamma) ? post : null, smooth, settings.Gamma);
         ui.Draw(world, screenW, screenH);
     }
 

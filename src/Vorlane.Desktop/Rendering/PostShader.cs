@@ -1,10 +1,12 @@
 using Raylib_cs;
+using Vorlane.Engine;
 
 namespace Vorlane.Desktop;
 
 /// <summary>
-/// Edge smoothing of the finished 3-D picture as it is scaled onto the window: where the
-/// brightness changes sharply, the pixel is blended along the edge rather than across it.
+/// The last pass of the 3-D picture as it is scaled onto the window: edge smoothing where the
+/// preset asks (where the brightness changes sharply, the pixel is blended along the edge rather
+/// than across it) and the player's gamma, as <see cref="RenderSettings.ApplyGamma"/> works it.
 /// </summary>
 internal sealed class PostShader : IDisposable
 {
@@ -32,6 +34,7 @@ internal sealed class PostShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform float gamma;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
@@ -43,6 +46,10 @@ internal sealed class PostShader : IDisposable
         #else
             vec3 c = texelFetch(texture0, p, 0).rgb;
         #endif
+            vec3 g = vec3(1.0 / gamma);
+        #ifdef PLAIN
+            finalColor = vec4(pow(clamp(c, 0.0, 1.0), g), 1.0) * fragColor;
+        #else
             vec3 n = texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb;
             vec3 s = texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb;
             vec3 e = texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb;
@@ -53,17 +60,23 @@ internal sealed class PostShader : IDisposable
             float edge = step(max(0.03, hi * 0.12), hi - lo);
             // Brightness changing more from top to bottom means the edge runs left to right.
             vec3 along = abs(ln - ls) >= abs(le - lw) ? e + w : n + s;
-            finalColor = vec4(mix(c, 0.25 * along, 0.5 * edge), 1.0) * fragColor;
+            finalColor = vec4(pow(clamp(mix(c, 0.25 * along, 0.5 * edge), 0.0, 1.0), g), 1.0) * fragColor;
+        #endif
         }
         """;
 
-    readonly Shader exact;
-    readonly Shader scaled;
+    // Smoothed and plain, each pixel for pixel and scaled.
+    readonly Shader[] passes = new Shader[4];
+    readonly int[] gammaAt = new int[4];
+    readonly float[] gammaSent = [float.NaN, float.NaN, float.NaN, float.NaN];
 
     public PostShader()
     {
-        exact = Load("");
-        scaled = Load("#define SCALED\n");
+        passes[0] = Load("");
+        passes[1] = Load("#define SCALED\n");
+        passes[2] = Load("#define PLAIN\n");
+        passes[3] = Load("#define PLAIN\n#define SCALED\n");
+        for (int i = 0; i < passes.Length; i++) gammaAt[i] = Raylib.GetShaderLocation(passes[i], "gamma");
     }
 
     static Shader Load(string defines)
@@ -73,13 +86,27 @@ internal sealed class PostShader : IDisposable
         return shader;
     }
 
-    /// <summary>The pass for a picture of the given size drawn over a window of the given size.</summary>
-    public Shader For(int width, int height, int screenWidth, int screenHeight) =>
-        width == screenWidth && height == screenHeight ? exact : scaled;
+    /// <summary>
+    /// Whether the picture needs this pass at all: for smoothing, or for a gamma other than 1.
+    /// Without either, the picture is copied as it is (a software rasteriser pays for every pass).
+    /// </summary>
+    public static bool IsNeeded(bool smooth, float gamma) => smooth || gamma != 1f;
+
+    /// <summary>The pass for a picture of the given size drawn over a window of the given size, with the gamma set.</summary>
+    public Shader For(int width, int height, int screenWidth, int screenHeight, bool smooth, float gamma)
+    {
+        int index = (smooth ? 0 : 2) + (width == screenWidth && height == screenHeight ? 0 : 1);
+        var shader = passes[index];
+        if (gammaSent[index] != gamma)
+        {
+            gammaSent[index] = gamma;
+            Raylib.SetShaderValue(shader, gammaAt[index], gamma, ShaderUniformDataType.Float);
+        }
+        return shader;
+    }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(exact);
-        Raylib.UnloadShader(scaled);
+        for (int i = 0; i < passes.Length; i++) Raylib.UnloadShader(passes[i]);
     }
 }

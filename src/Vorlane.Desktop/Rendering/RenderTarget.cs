@@ -31,13 +31,13 @@ internal sealed class RenderTarget : IDisposable
     }
 
     /// <summary>Draws the picture over the whole window; render textures come out upside down, hence the negative height.</summary>
-    public void Present(int screenWidth, int screenHeight, PostShader? post)
+    public void Present(int screenWidth, int screenHeight, PostShader? post, bool smooth = true, float gamma = 1f)
     {
         var source = new Rectangle(0, 0, Width, -Height);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
         // Pixel for pixel, filtering changes nothing and costs a software rasteriser dearly.
         UseFilter(Width == screenWidth && Height == screenHeight ? TextureFilter.Point : TextureFilter.Bilinear);
-        if (post is not null) Raylib.BeginShaderMode(post.For(Width, Height, screenWidth, screenHeight));
+        if (post is not null) Raylib.BeginShaderMode(post.For(Width, Height, screenWidth, screenHeight, smooth, gamma));
         Raylib.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         if (post is not null) Raylib.EndShaderMode();
     }

@@ -55,7 +55,7 @@ internal sealed class UiRenderer : IDisposable
             switch (item.Kind)
             {
                 case UiDrawKind.Image: DrawImage(world, item); break;
-                case UiDrawKind.Text: DrawText(item); break;
+                case UiDrawKind.Text: DrawText(item, world.Ui.TextScale); break;
                 case UiDrawKind.Polyline: DrawPolyline(item); break;
                 case UiDrawKind.Video: DrawVideo(item); break;
             }
@@ -116,26 +116,32 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * f, Math.Max(8, (int)(48 * f)), color);
     }
 
-    unsafe void DrawText(in UiDrawItem item)
+    /// <summary>A text that follows the player's text size grows by it, fitted back inside its rect where it would run out.</summary>
+    unsafe void DrawText(in UiDrawItem item, float textScale)
     {
         var text = item.Text!;
         var value = text.Value;
         if (value.Length == 0) return;
         var color = item.Color.ToRaylib();
         if (color.A == 0) return;
-        float size = MathF.Max(1f, text.FontSize * item.PixelScale.Y);
+        float made = MathF.Max(1f, text.FontSize * item.PixelScale.Y);
+        float wanted = text.FollowsTextSize ? MathF.Max(1f, made * textScale) : made;
         var font = fonts.For(text.Face);
-        float spacing = fonts.Spacing(text.Face, size);
+        float spacingPerSize = fonts.Spacing(text.Face, 1f);
         if (!layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             layouts.Add(text, layout);
         }
-        layout.Update(value, font, size, spacing, item.ScreenRect.Width, text.Wrap);
+        // Only grown text is fitted to the height: text at its own size stays as it was made.
+        float height = wanted > made ? item.ScreenRect.Height : 0f;
+        layout.Update(value, new FontMeasure(font), wanted, made, spacingPerSize, item.ScreenRect.Width, height, text.Wrap);
         layout.LastUsedFrame = frame;
+        float size = layout.FontSize;
+        float spacing = layout.Spacing;
 
         var box = ToScreen(item.ScreenRect);
-        float lineHeight = size * 1.15f;
+        float lineHeight = size * TextLayout.LineSpacing;
         float total = layout.Lines.Count * lineHeight;
         int align = (int)text.Alignment;
         int column = align % 3, row = align / 3;

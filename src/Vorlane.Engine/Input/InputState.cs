@@ -20,6 +20,7 @@ public sealed class InputState
     int[] codesNext = new int[8];
     int codesCurrentCount;
     int codesNextCount;
+    readonly List<string> held = new();
 
     public int TouchCount => currentCount;
 
@@ -42,6 +43,20 @@ public sealed class InputState
 
     /// <summary>Look delta in pixels from a gamepad's right stick, applied like a dragged finger.</summary>
     public Vector2 ExtraLookDelta { get; set; }
+
+    /// <summary>
+    /// On-screen buttons whose key or pad button the host finds held down this frame, by the
+    /// button's object name: a press is a click, but some controls also care how long it lasts.
+    /// </summary>
+    public bool IsHeld(string buttonName) => held.Contains(buttonName);
+
+    /// <summary>The host starts each sample with nothing held, then marks what is.</summary>
+    public void ClearHeld() => held.Clear();
+
+    public void MarkHeld(string buttonName)
+    {
+        if (!held.Contains(buttonName)) held.Add(buttonName);
+    }
 
     /// <summary>Set by the UI system; without one, no finger is over a widget.</summary>
     public IPointerOverWidget? PointerOverWidget { get; set; }

@@ -16,6 +16,15 @@ public sealed class Camera : Component
     public float FarClip = 100f;
     public Color Background = new(0.01f, 0.01f, 0.015f);
 
+    /// <summary>
+    /// A sway of the picture only (a walking bob, a shake), in the camera's own axes: what is
+    /// drawn moves, while rays and anything that reads the transform keep the steady view.
+    /// </summary>
+    public Vector3 ViewOffset;
+
+    /// <summary>A turn of the picture only, on top of the camera's rotation; see <see cref="ViewOffset"/>.</summary>
+    public Quaternion ViewTilt = Quaternion.Identity;
+
     /// <summary>Screen aspect used for rays; follows the input's screen size.</summary>
     public float Aspect => World.Input.ScreenHeight > 0 ? (float)World.Input.ScreenWidth / World.Input.ScreenHeight : 16f / 9f;
 
@@ -52,7 +61,10 @@ public sealed class Camera : Component
     public Matrix4x4 ViewMatrix()
     {
         var t = Transform;
-        return Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.Rotation));
+        var rotation = t.Rotation;
+        var position = t.Position + Vector3.Transform(ViewOffset, rotation);
+        if (!ViewTilt.IsIdentity) rotation = Quaternion.Normalize(rotation * ViewTilt);
+        return Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
     }
 
     /// <summary>

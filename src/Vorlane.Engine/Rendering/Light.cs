@@ -27,11 +27,23 @@ public sealed class Light : Component
 
     public int FlickerSeed;
 
-    /// <summary>The intensity at a moment of real time, flicker included.</summary>
-    public float IntensityAt(double time)
+    /// <summary>The intensity at a moment of real time, flicker included, within the world's flicker limit.</summary>
+    public float IntensityAt(double time) => IntensityAt(time, World.RenderSettings.FlickerChangesPerSecond);
+
+    /// <summary>
+    /// The intensity at a moment of real time, changing at most <paramref name="changesPerSecond"/>
+    /// times a second when that is above 0: the flicker then holds each value for a whole step
+    /// (a flame that sways instead of strobing) and dips half as deep.
+    /// </summary>
+    public float IntensityAt(double time, float changesPerSecond)
     {
         float amount = Math.Clamp(Flicker, 0f, 1f);
         if (amount <= 0f) return MathF.Max(0f, Intensity);
+        if (changesPerSecond > 0f)
+        {
+            time = Math.Floor(time * changesPerSecond) / changesPerSecond;
+            amount *= 0.5f;
+        }
         float n = FlickerNoise.Sample(FlickerSeed, time * FlickerSpeed);
         return MathF.Max(0f, Intensity * (1f - amount * n));
     }

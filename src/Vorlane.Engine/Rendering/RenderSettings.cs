@@ -8,6 +8,8 @@ namespace Vorlane.Engine;
 public sealed class RenderSettings
 {
     int qualityLevel = 4;
+    float gamma = 1f;
+    float flickerChanges;
 
     /// <summary>Light every surface gets with no lamp near it.</summary>
     public Color AmbientColor = new(0.05f, 0.055f, 0.08f);
@@ -16,6 +18,33 @@ public sealed class RenderSettings
 
     /// <summary>Exponential-squared fog density per metre; 0 turns fog off.</summary>
     public float FogDensity = 0.09f;
+
+    /// <summary>
+    /// Gamma of the finished 3-D picture: 1 leaves it as lit, above 1 lifts the dark tones, below
+    /// 1 deepens them. The window applies it in its last pass as <see cref="ApplyGamma"/> does.
+    /// </summary>
+    public float Gamma
+    {
+        get => gamma;
+        set => gamma = float.IsFinite(value) ? Math.Clamp(value, MinGamma, MaxGamma) : 1f;
+    }
+
+    public const float MinGamma = 0.25f;
+    public const float MaxGamma = 4f;
+
+    /// <summary>
+    /// The most times a second any lamp's flicker may change its light; 0 leaves flicker free.
+    /// A limited flicker also dips half as deep, so no lamp flashes.
+    /// </summary>
+    public float FlickerChangesPerSecond
+    {
+        get => flickerChanges;
+        set => flickerChanges = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>One channel of a colour (0..1) as it leaves the last pass at a gamma.</summary>
+    public static float ApplyGamma(float channel, float gamma) =>
+        MathF.Pow(Math.Clamp(channel, 0f, 1f), 1f / Math.Clamp(gamma, MinGamma, MaxGamma));
 
     /// <summary>The 3-D picture is never rendered taller than this many pixels.</summary>
     public int RenderHeightCap = 1024;

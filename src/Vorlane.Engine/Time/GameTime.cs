@@ -8,6 +8,7 @@ namespace Vorlane.Engine;
 public sealed class GameTime
 {
     float timeScale = 1f;
+    int holds;
     float frameDelta;
     float fixedDelta = 0.02f;
     float maxDelta = 0.1f;
@@ -31,6 +32,25 @@ public sealed class GameTime
         get => timeScale;
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
+
+    /// <summary>
+    /// Something over the whole window (a full-window advertisement) stops game time while it is
+    /// up. It leaves <see cref="TimeScale"/> alone, so whatever the game sets meanwhile is what
+    /// runs once the last hold is released: nothing has to remember and restore a saved scale.
+    /// </summary>
+    public void Hold() => holds++;
+
+    /// <summary>Ends one <see cref="Hold"/>; more releases than holds are ignored.</summary>
+    public void Release()
+    {
+        if (holds > 0) holds--;
+    }
+
+    /// <summary>Game time stands still for a hold, whatever the time scale says.</summary>
+    public bool IsHeld => holds > 0;
+
+    /// <summary>The scale game time runs at this frame: 0 while held, else <see cref="TimeScale"/>.</summary>
+    public float RunningScale => holds > 0 ? 0f : timeScale;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a physics step).</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : frameDelta;
@@ -59,7 +79,7 @@ public sealed class GameTime
         float unscaled = (float)System.Math.Clamp(realDelta, 0.0, MaxDeltaTime);
         UnscaledDeltaTime = (float)realDelta;
         RealTime += UnscaledDeltaTime;
-        frameDelta = unscaled * timeScale;
+        frameDelta = unscaled * RunningScale;
         Time += frameDelta;
         PhysicsAccumulator += frameDelta;
         FrameCount++;
@@ -71,7 +91,7 @@ public sealed class GameTime
 
     internal bool TryTakePhysicsStep()
     {
-        if (timeScale <= 0f || PhysicsAccumulator + 1e-7 < FixedDeltaTime) return false;
+        if (RunningScale <= 0f || PhysicsAccumulator + 1e-7 < FixedDeltaTime) return false;
         PhysicsAccumulator -= FixedDeltaTime;
         FixedTime += FixedDeltaTime;
         return true;

@@ -27,6 +27,12 @@ public sealed class Text : Graphic
 
     public TextFace Face = TextFace.Plain;
 
+    /// <summary>
+    /// Whether the player's text size grows this text (notes, descriptions, panels). Either way
+    /// the renderer keeps it inside its rect: wrapped, and made smaller where it would run out.
+    /// </summary>
+    public bool FollowsTextSize = true;
+
     public Text() => RaycastTarget = false;
 
     internal override UiDrawKind DrawKind => UiDrawKind.Text;

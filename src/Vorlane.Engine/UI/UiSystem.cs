@@ -19,11 +19,22 @@ public sealed partial class UiSystem : IPointerOverWidget
     int orderedCount;
     int screenWidth = -1;
     int screenHeight = -1;
+    float textScale = 1f;
 
     internal UiSystem(World world)
     {
         this.world = world;
         world.Input.PointerOverWidget = this;
+    }
+
+    /// <summary>
+    /// The player's text size as a factor on the font size of every text that follows it (1 as
+    /// designed); the canvas scaling stays as it is.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? System.Math.Clamp(value, 0.5f, 3f) : 1f;
     }
 
     /// <summary>The screen size layouts use, in pixels (at least 1 × 1).</summary>

@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Core;
 using Vorlane.Game.Flow;
 using Vorlane.Game.Player;
@@ -8,7 +9,8 @@ namespace Vorlane.Game.Enemy;
 /// <summary>
 /// The kill: the enemy faces the player, the player's view is turned to it and the jump scare
 /// sounds at once; the strike animation follows at 0.75 s and the death at 1.25 s, both in real
-/// time, so they go on even if the game is paused meanwhile.
+/// time, so they go on even if the game is paused meanwhile. A softened scare screams at half
+/// volume and turns the view twice as slowly; the timings of the kill stay.
 /// </summary>
 [Serializable]
 public sealed class FSM_Lurker_Attack : FSMState
@@ -29,24 +31,26 @@ public sealed class FSM_Lurker_Attack : FSMState
         if (boxColliderAttack.IsAlive()) boxColliderAttack.Enabled = false;
         var hub = parent.Hub;
         var player = parent.Player;
+        var settings = AccessibilitySettings.For(parent.World);
         if (player is not null)
         {
             player.isDeath = true;
-            FaceEachOther(player);
+            FaceEachOther(player, settings.ScareTurnSeconds(TurnPlayerSeconds));
         }
         if (hub is null) return;
         var sound = hub._soundMgr;
-        if (sound.IsAlive()) sound.PlaySoundEffect(sound.audio_JumpScare, 1f);
+        if (sound.IsAlive()) sound.PlaySoundEffect(sound.audio_JumpScare, settings.ScareVolume);
+        SoundEvents.For(parent.World).Raise(SoundCue.Kill, parent.thisTrans.Position, sound.IsAlive() ? SoundEvents.LengthOf(sound.audio_JumpScare) : 0f);
         hub.DelayAction(StrikeDelay, strike ??= Strike);
         hub.DelayAction(DeathDelay, kill ??= Kill);
     }
 
-    void FaceEachOther(CharacterAction player)
+    void FaceEachOther(CharacterAction player, float turnSeconds)
     {
         var self = parent.thisTrans;
         if (parent.target.IsAlive()) self.LookAt(parent.target.Position);
         var look = MathX.LookRotation(self.Position - player.Transform.Position);
-        TransformUltil.Rotate(player.SceneObject, MathX.ToEuler(look), TurnPlayerSeconds, null);
+        TransformUltil.Rotate(player.SceneObject, MathX.ToEuler(look), turnSeconds, null);
     }
 
     void Strike() => parent.dataBiding?.Attack = true;

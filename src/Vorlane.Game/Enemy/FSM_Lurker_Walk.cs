@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Core;
 using Vorlane.Game.Player;
 
@@ -170,7 +171,9 @@ public sealed class FSM_Lurker_Walk : FSMState
         var hub = parent.Hub;
         if (hub is null) return;
         var sound = hub._soundMgr;
-        if (sound.IsAlive()) sound.PlaySoundEffect(sound.audio_BedScare, 1f);
+        if (sound.IsAlive()) sound.PlaySoundEffect(sound.audio_BedScare, AccessibilitySettings.For(hub.World).ScareVolume);
+        var at = zone.IsAlive() ? zone.Position : player.Transform.Position;
+        SoundEvents.For(hub.World).Raise(SoundCue.HidingPlaceTorn, at, sound.IsAlive() ? SoundEvents.LengthOf(sound.audio_BedScare) : 0f);
         hub.DelayAction(FindDeathDelay, killHidden ??= KillHidden);
     }
 

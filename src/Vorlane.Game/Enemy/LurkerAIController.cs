@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Core;
 using Vorlane.Game.Flow;
 using Vorlane.Game.Player;
@@ -44,7 +45,10 @@ public sealed class LurkerAIController : FSMSystem
     public float timeNowRayDoor;
     public Transform thisTrans = null!;
 
+    const float GrowlVolume = 0.8f;
+
     GameMgr? hub;
+    AudioSource? voice;
     Action<Transform>? onSighted;
 
     /// <summary>The level's hub, looked up once and again only after it has gone.</summary>
@@ -63,6 +67,8 @@ public sealed class LurkerAIController : FSMSystem
     {
         thisTrans = Transform;
         onSighted = OnSighted;
+        // Heard from where the enemy stands: the template gives it a positioned source.
+        voice = GetComponent<AudioSource>();
         Setup();
     }
 
@@ -129,10 +135,20 @@ public sealed class LurkerAIController : FSMSystem
         if (fsm_Walk.navMeshAgent.IsAlive()) fsm_Walk.navMeshAgent.Speed = lurkerProperties._speed * 2f;
         target = hit;
         isFind = true;
+        Growl();
         // Head for the player at once: the walk state would otherwise test its arrival against
         // the patrol point it stands on and drop the pursuit on the next frame.
         fsm_Walk.SetDestination(hit.Position);
         GotoState(fsm_Walk);
+    }
+
+    /// <summary>Its snarl on seeing the player, from where it stands: the player's warning that the chase is on.</summary>
+    void Growl()
+    {
+        var sound = Hub?._soundMgr.OrNull();
+        if (sound is null || sound.audio_Attack is null) return;
+        if (voice.IsAlive()) voice.PlayOneShot(sound.audio_Attack, GrowlVolume);
+        SoundEvents.For(World).Raise(SoundCue.EnemyGrowl, thisTrans.Position, sound.audio_Attack.Length);
     }
 
     /// <summary>True when a ray from the eye towards the transform (at the player's aim offset) meets the player first.</summary>
@@ -156,6 +172,6 @@ public sealed class LurkerAIController : FSMSystem
         if (!pointRay.IsAlive()) return;
         if (!World.Physics.Raycast(pointRay.Position, pointRay.Forward, out var hit, DoorRayLength, layerDoorCheck)) return;
         var door = hit.SceneObject.GetComponentInParent<NormalDoorObject>();
-        if (door is not null && !door._isOpen) door.Open(null, null);
+        if (door is not null && !door._isOpen) door.OpenByEnemy();
     }
 }

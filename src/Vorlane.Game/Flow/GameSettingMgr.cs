@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Core;
 using Vorlane.Game.Platform;
 using Vorlane.Game.Services;
@@ -86,6 +87,8 @@ public sealed class GameSettingMgr : PersistentSingleton<GameSettingMgr>
         sensitive = StoredFloat(KeySensitive, 5f);
         soundVolume = StoredFloat(KeySound, 1f);
         modePlay = Store.GetInt(KeyModePlayed, 1);
+        // Read now, so the brightness and text size hold from the start menu on.
+        AccessibilitySettings.For(World);
         var platform = PlatformServices.For(World);
         adsBase = new BaseAds(new AdNetwork(platform.Ads), World.Time);
         _analyticsMgr = GetComponent<AnalyticsMgr>();

@@ -6,7 +6,8 @@ namespace Vorlane.Game.Platform;
 /// The ad network of the desktop build: it serves the game's own advertisements. Loads take the
 /// configured time and fill at the configured rate; every event reaches its handlers on the
 /// main thread, through the world's main-thread queue, as a phone's SDK delivers them.
-/// While a full-screen ad is up the game underneath is paused, as a phone pauses the app behind it.
+/// While a full-screen ad is up the game underneath is held still, as a phone pauses the app
+/// behind it; the hold leaves the game's own time scale alone, so closing the ad restores nothing.
 /// </summary>
 public sealed class LocalAdSdk
 {
@@ -17,7 +18,6 @@ public sealed class LocalAdSdk
     readonly TimeProvider time;
     readonly Random fill;
     readonly List<AdFullScreenView> onScreen = new();
-    float timeScaleBeforeAds = 1f;
     int banners;
 
     /// <param name="time">The wall clock a load's time passes on; tests and bots drive a manual one.</param>
@@ -87,11 +87,7 @@ public sealed class LocalAdSdk
     internal AdFullScreenView Open(AdFormat format, string unitId, Action onEarned, Action onClosed, Action onClicked)
     {
         double seconds = format == AdFormat.Rewarded ? Settings.RewardedSeconds : Settings.InterstitialCloseSeconds;
-        if (onScreen.Count == 0)
-        {
-            timeScaleBeforeAds = world.Time.TimeScale;
-            world.Time.TimeScale = 0f;
-        }
+        world.Time.Hold();
         AdFullScreenView? view = null;
         view = AdFullScreenView.Open(world, format, unitId, seconds, FullScreenSortOrder + onScreen.Count, onEarned,
             () =>
@@ -106,7 +102,6 @@ public sealed class LocalAdSdk
 
     void Closed(AdFullScreenView view)
     {
-        if (!onScreen.Remove(view) || onScreen.Count > 0) return;
-        world.Time.TimeScale = timeScaleBeforeAds;
+        if (onScreen.Remove(view)) world.Time.Release();
     }
 }

@@ -51,8 +51,23 @@ public sealed class LocalAnalytics
         get { lock (gate) return written.ToArray(); }
     }
 
-    /// <summary>Checks off the main thread that the data folder can take the event file.</summary>
-    public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(Check);
+    /// <summary>
+    /// Checks off the main thread that the data folder can take the event file. The check runs
+    /// as a timer of no delay on the platform's clock: on the wall clock that is a worker thread,
+    /// on a test's manual clock the next time its timers fire, so a test never waits for it.
+    /// </summary>
+    public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var result = new TaskCompletionSource<AnalyticsDependencyStatus>();
+        ITimer? timer = null;
+        timer = time.CreateTimer(_ =>
+        {
+            timer?.Dispose();
+            try { result.TrySetResult(Check()); }
+            catch (Exception e) { result.TrySetException(e); }
+        }, null, TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+        return result.Task;
+    }
 
     AnalyticsDependencyStatus Check()
     {

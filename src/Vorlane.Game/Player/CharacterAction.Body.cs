@@ -33,7 +33,7 @@ public sealed partial class CharacterAction
     /// <summary>The posture button: crouch or stand; inside a tunnel the player can only go down.</summary>
     void Event_HumanState()
     {
-        if (isHidden) return;
+        if (isHidden || isDeath) return;
         if (isOnTunnel)
         {
             if (!isStandUp) return;
@@ -64,6 +64,7 @@ public sealed partial class CharacterAction
     /// <summary>The hide button both hides and unhides; the look then goes on from the new facing.</summary>
     void Event_Action_Hide()
     {
+        if (isDeath) return;
         if (isHidden) Unhide();
         else if (!Hide()) return;
         FirstPerson?.Init_Rotate();

@@ -1,4 +1,6 @@
 using Vorlane.Engine;
+using Vorlane.Game.Access;
+using Vorlane.Game.Art.Sound;
 using Vorlane.Game.Core;
 using Vorlane.Game.Flow;
 using Vorlane.Game.WorldObjects;
@@ -71,6 +73,8 @@ public sealed partial class CharacterAction
         game._popupMgr.OrNull()?.Load_UI_GetObj(game._uiMgr.OrNull()?.mainCanvas, sprite, str, objInstance);
     }
 
+    const float VolumeRitual = 0.8f;
+
     /// <summary>The bowl takes the first held offering; the first one made sets isBook, any later one isCat.</summary>
     void OfferSacrifice()
     {
@@ -88,6 +92,7 @@ public sealed partial class CharacterAction
         else levelCondition.isCat = true;
         DestroyBodyNow(item);
         itemArray.items.Remove(item);
+        RitualSound(spot);
         Complete_Level();
     }
 
@@ -101,6 +106,7 @@ public sealed partial class CharacterAction
         levelCondition.isZombie = true;
         item.SceneObject.SetActive(true);
         PlaceAtPoint(spot, item);
+        RitualSound(spot);
         Complete_Level();
     }
 
@@ -115,7 +121,17 @@ public sealed partial class CharacterAction
         levelCondition.isCandle = true;
         item.SceneObject.SetActive(true);
         item.Transform.Position = spot.Position;
+        RitualSound(spot);
         Complete_Level();
+    }
+
+    /// <summary>Each step of the ritual answers with a flare of flame at its spot, so the player hears it took.</summary>
+    void RitualSound(Transform spot)
+    {
+        World.Audio.Clips.TryGet(SoundNames.Candle, out var clip);
+        var sound = GameMgr.Instance.OrNull()?._soundMgr.OrNull();
+        if (clip is not null && sound is not null && sound.audioSource.IsAlive()) sound.PlaySoundEffect(clip, VolumeRitual);
+        SoundEvents.For(World).Raise(SoundCue.RitualStep, spot.Position, SoundEvents.LengthOf(clip));
     }
 
     static void MoveToDefaultLayer(Transform spot, Item item)

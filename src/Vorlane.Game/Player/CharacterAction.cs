@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Flow;
 using Vorlane.Game.UI;
 using Vorlane.Game.WorldObjects;
@@ -77,10 +78,6 @@ public sealed partial class CharacterAction : Component, ITriggerReceiver
     FirstPersonController? FirstPerson =>
         firstPersonController.IsAlive() ? firstPersonController : firstPersonController = GetComponent<FirstPersonController>();
 
-    internal static void RaiseCameraDetect(bool isEnable) => onCameraDetect?.Invoke(isEnable);
-
-    internal static void RaiseCanHide(bool isEnable) => onCanHide?.Invoke(isEnable);
-
     protected override void OnActivate()
     {
         FirstPersonController.onCameraCheck += raycastCheck ??= RaycastCheck;
@@ -131,9 +128,10 @@ public sealed partial class CharacterAction : Component, ITriggerReceiver
         _transDetect = null;
     }
 
-    /// <summary>The action button: acts on the looked-at object by its tag.</summary>
+    /// <summary>The action button: acts on the looked-at object by its tag; a player being struck can no longer act.</summary>
     void Event_Action()
     {
+        if (isDeath) return;
         if (_transDetect.IsAlive()) ActionWithType(_transDetect.SceneObject.Tag);
     }
 
@@ -186,6 +184,7 @@ public sealed partial class CharacterAction : Component, ITriggerReceiver
         var game = GameMgr.Instance;
         var sound = game.IsAlive() ? game._soundMgr.OrNull() : null;
         if (sound is not null && sound.audioSource.IsAlive()) sound.PlaySoundEffect(sound.audio_DoorLock, VolumeDoorLock);
+        SoundEvents.For(World).Raise(SoundCue.DoorLocked, doorNormal.Transform.Position, SoundEvents.LengthOf(sound?.audio_DoorLock));
         ShowDescription(TextFindKey);
     }
 

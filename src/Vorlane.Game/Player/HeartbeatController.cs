@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
+using Vorlane.Game.Access;
 using Vorlane.Game.Flow;
 
 namespace Vorlane.Game.Player;
@@ -8,7 +9,10 @@ namespace Vorlane.Game.Player;
 /// <summary>
 /// The heart monitor on the HUD: a scrolling trace with a marker on its newest point, green,
 /// yellow or red by the rate, and a thump whose pace follows the rate. The rate is written from
-/// outside (the player's distance to the enemy); everything here follows that number.
+/// outside (the player's distance to the enemy); everything here follows that number. Beside
+/// the trace the rate is written in beats per minute (unless the player turns that off), and
+/// past <see cref="RacingRate"/> the trace thickens and the frame pulses with every thump, so
+/// the alarm reads without telling colours apart.
 /// </summary>
 public sealed class HeartbeatController : Component
 {
@@ -24,6 +28,25 @@ public sealed class HeartbeatController : Component
     public float lineWidth = 2f;
     public int resolution = 1;
     public int heartRate = 90;
+
+    /// <summary>The number beside the trace; optional.</summary>
+    public Text? rateText;
+
+    /// <summary>A frame behind the monitor whose border pulses while the heart races; optional.</summary>
+    public RectTransform? monitorFrame;
+
+    /// <summary>Above this rate the heart races: the monitor's alarm.</summary>
+    public const int RacingRate = 110;
+
+    const float FrameBorder = 3f;
+    const float FramePulse = 12f;
+    const float PulseFadePerSecond = 5f;
+    const float RacingThickness = 2.2f;
+
+    Vector2 frameSize;
+    float pulse;
+    int shownRate = -1;
+    readonly string?[] rateWords = new string?[256];
 
     float flatLineLength;
     Vector2[] points = [];
@@ -65,13 +88,17 @@ public sealed class HeartbeatController : Component
 
     public void SetupHeartBeat(int _heartBeat) => HeartRate = _heartBeat;
 
+    /// <summary>Whether the heart races now: the alarm, drawn as a thicker trace and a pulsing frame.</summary>
+    public bool IsRacing => heartRate > RacingRate;
+
     protected override void OnFirstFrame()
     {
         if (lineGraph.IsAlive())
         {
             lineGraph.Color = lineColour;
-            lineGraph.Thickness = lineWidth;
+            lineGraph.Thickness = TraceThickness;
         }
+        if (monitorFrame.IsAlive()) frameSize = monitorFrame.SizeDelta;
         curPosition = zeroCounter = iterations = 0;
         currentFlatLength = graphX = 0f;
         width = lineGraph.IsAlive() ? lineGraph.RectTransform.Rect.Width : 0f;
@@ -92,6 +119,36 @@ public sealed class HeartbeatController : Component
         flatLineLength = 400f / heartRate;
         if (!beatFlag && maxPoints > 0) Beat();
         CountDownThump();
+        ShowRate();
+        PulseFrame();
+    }
+
+    float TraceThickness => IsRacing ? lineWidth * RacingThickness : lineWidth;
+
+    void ShowRate()
+    {
+        if (!rateText.IsAlive()) return;
+        bool wanted = AccessibilitySettings.For(World).HeartRateNumber;
+        if (rateText.SceneObject.ActiveSelf != wanted) rateText.SceneObject.SetActive(wanted);
+        if (!wanted || heartRate == shownRate) return;
+        shownRate = heartRate;
+        rateText.Value = RateWords(heartRate);
+    }
+
+    /// <summary>"97 BPM"; each rate's words are made once.</summary>
+    string RateWords(int rate)
+    {
+        if ((uint)rate >= (uint)rateWords.Length) return rate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " BPM";
+        return rateWords[rate] ??= rate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " BPM";
+    }
+
+    /// <summary>Each thump of a racing heart swells the frame's border, which sinks back before the next.</summary>
+    void PulseFrame()
+    {
+        if (!monitorFrame.IsAlive()) return;
+        pulse = MathF.Max(0f, pulse - World.Time.DeltaTime * PulseFadePerSecond);
+        float border = FrameBorder + FramePulse * pulse;
+        monitorFrame.SizeDelta = frameSize + new Vector2(border * 2f, border * 2f);
     }
 
     // The step in progress ends after the frame's own work, where a waiting routine would resume.
@@ -108,6 +165,10 @@ public sealed class HeartbeatController : Component
         var sound = game.IsAlive() ? game._soundMgr : null;
         if (sound.IsAlive()) sound.PlaySoundEffect(audioHeart, 0.4f);
         timeCountPlaySound = nextTimeCount;
+        if (!IsRacing) return;
+        pulse = 1f;
+        // Captioned for as long as the next thump is away, so the line holds while the heart races.
+        SoundEvents.For(World).RaiseFlat(SoundCue.HeartRacing, nextTimeCount * speedAudio / heartRate);
     }
 
     /// <summary>Writes the next point of the trace and holds the next one back for 1 / maxPoints game seconds.</summary>
@@ -169,7 +230,9 @@ public sealed class HeartbeatController : Component
             < 100 => (Uneasy, 0.7f),
             _ => (Panic, 0.5f),
         };
-        if (lineGraph.IsAlive()) lineGraph.Color = lineColour;
+        if (!lineGraph.IsAlive()) return;
+        lineGraph.Color = lineColour;
+        lineGraph.Thickness = TraceThickness;
     }
 
     static Color Band(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);

@@ -6,14 +6,16 @@ namespace Vorlane.Game.Services;
 /// <summary>
 /// The ad provider over the ad network: configures and brings it up, preloads one ad of each
 /// placement, reloads placements as they are used, and turns their events (delivered on the
-/// main thread) into the game's continuations.
+/// main thread) into the game's continuations. Each shown advertisement keeps its own
+/// continuation, and none runs while a full-window advertisement is still up.
 /// </summary>
 public sealed class AdNetwork : IAds
 {
     readonly LocalAdSdk sdk;
 
-    /// <summary>The continuation of the full-screen ad on screen; one slot for every placement.</summary>
-    Action? _actionCallBack;
+    // One slot shared by every placement lost the open ad's continuation when a second show
+    // came while it was up, so each show carries its own.
+    readonly AdContinuations continuations = new();
 
     AdBanner? bannerView;
     AdBanner? bannerMedium;
@@ -77,14 +79,13 @@ public sealed class AdNetwork : IAds
     {
         interstitial = sdk.CreateInterstitial(adIdInterstitialNow);
         interstitial.Opening += HandleOnAdOpened;
-        interstitial.Closed += HandleOnAdClosed;
         interstitial.Load(new AdRequest());
     }
 
     // Preload the next one while this one is on screen.
     void HandleOnAdOpened() => Request_Interstitials();
 
-    void HandleOnAdClosed() => _actionCallBack?.Invoke();
+    void HandleOnAdClosed(Action? actionCallBack) => continuations.Closed(actionCallBack);
 
     public void Request_Reward_Revive()
     {
@@ -94,7 +95,6 @@ public sealed class AdNetwork : IAds
         rewardAdRevive.FailedToLoad += HandleRewardedAdFailedToLoad;
         rewardAdRevive.Opening += HandleRewardedAdOpening;
         rewardAdRevive.FailedToShow += HandleRewardedAdFailedToShow;
-        rewardAdRevive.UserEarnedReward += HandleUserEarnedReward;
         rewardAdRevive.Load(new AdRequest());
     }
 
@@ -121,7 +121,6 @@ public sealed class AdNetwork : IAds
         rewardAdHint.FailedToLoad += HandleRewardedAdFailedToLoad_Hint;
         rewardAdHint.Opening += HandleRewardedAdOpening_Hint;
         rewardAdHint.FailedToShow += HandleRewardedAdFailedToShow_Hint;
-        rewardAdHint.UserEarnedReward += HandleUserEarnedReward;
         rewardAdHint.Load(new AdRequest());
     }
 
@@ -139,7 +138,20 @@ public sealed class AdNetwork : IAds
         Request_Reward_Hint();
     }
 
-    void HandleUserEarnedReward(AdReward reward) => _actionCallBack?.Invoke();
+    /// <summary>
+    /// Watches one shown rewarded ad: an earned reward's continuation runs once the ad has
+    /// closed (the game must not act behind it), one closed early leaves none.
+    /// </summary>
+    sealed class RewardWatch(AdContinuations continuations, Action? actionCallBack)
+    {
+        bool earned;
+
+        public void HandleUserEarnedReward(AdReward reward) => earned = true;
+
+        public void HandleRewardedAdClosed() => continuations.Closed(earned ? actionCallBack : null);
+
+        public void HandleFailedToShow(AdError error) => continuations.Closed(null);
+    }
 
     public void Func_Show_Banner() => bannerView?.Show();
     public void Func_Hide_Banner() => bannerView?.Hide();
@@ -149,21 +161,25 @@ public sealed class AdNetwork : IAds
 
     public void Func_Show_Inter(Action? actionCallBack, bool isShow)
     {
-        if (interstitial is { IsLoaded: true })
+        if (interstitial is { IsLoaded: true } shown)
         {
-            _actionCallBack = actionCallBack;
-            interstitial.Show();
+            continuations.Opened();
+            shown.Closed += () => HandleOnAdClosed(actionCallBack);
+            shown.Show();
             return;
         }
-        actionCallBack?.Invoke();
-        _actionCallBack = null;
+        continuations.Run(actionCallBack);
     }
 
     public void Func_Show_Reward(bool isHint, Action? actionCallBack)
     {
         var ad = isHint ? rewardAdHint : rewardAdRevive;
         if (ad is not { IsLoaded: true }) return;
-        _actionCallBack = actionCallBack;
+        continuations.Opened();
+        var watch = new RewardWatch(continuations, actionCallBack);
+        ad.UserEarnedReward += watch.HandleUserEarnedReward;
+        ad.Closed += watch.HandleRewardedAdClosed;
+        ad.FailedToShow += watch.HandleFailedToShow;
         ad.Show();
     }
 

@@ -15,7 +15,8 @@ public sealed class AnalyticsMgr : Component
     {
         var sdk = Sdk;
         // Whatever the check finds, collection goes on; events logged meanwhile wait for it.
-        sdk.CheckAndFixDependenciesAsync().ContinueWith(_ => sdk.SetAnalyticsCollectionEnabled(true), TaskScheduler.Default);
+        sdk.CheckAndFixDependenciesAsync().ContinueWith(_ => sdk.SetAnalyticsCollectionEnabled(true), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public void Event_Analytics_Start() => Sdk.LogEvent(AnalyticsNames.EventLevelStart);

@@ -65,7 +65,7 @@ public sealed class UIControl : Component
         CharacterAction.onCanHide -= onHideDetect;
     }
 
-    /// <summary>Puts a picture on the inventory button.</summary>
+    /// <summary>Puts a picture on the inventory button. Nothing calls it yet: it is for a level that shows the last item taken there.</summary>
     public void SetIconIventory(string sprite)
     {
         if (_imageItemIventory is not null) _imageItemIventory.Sprite = sprite ?? "";
@@ -95,7 +95,12 @@ public sealed class UIControl : Component
         _imageState.Sprite = player.IsStandUp ? spriteStand : spriteCraw;
     }
 
-    void OnClick_Inventory() => Popups?.Load_Inventory(PanelParent);
+    // The inventory is how a player uses what they hold, so a player being struck cannot open it.
+    void OnClick_Inventory()
+    {
+        if (GameMgr.Instance.OrNull()?._characterAction.OrNull() is { isDeath: true }) return;
+        Popups?.Load_Inventory(PanelParent);
+    }
 
     void OnClick_Pause() => Popups?.Load_Pause(PanelParent);
 

@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Flow;
 
 namespace Vorlane.Game.WorldObjects;
@@ -18,14 +19,19 @@ public sealed class NormalDoorObject : ObjectStatic
 
     Action? carveOn;
     Action? carveOff;
+    bool openingByEnemy;
 
     public override void Action(Component? data) => Open(data, null);
 
     public override void Open(Component? data, Action? callBack)
     {
+        bool byEnemy = openingByEnemy;
+        openingByEnemy = false;
         if (!CanOpen() && !data.IsAlive()) return;
         bool wasOpen = BeginChange();
-        PlayDoorSound();
+        float seconds = PlayDoorSound();
+        var cue = byEnemy ? SoundCue.DoorForced : wasOpen ? SoundCue.DoorCloses : SoundCue.DoorOpens;
+        SoundEvents.For(World).Raise(cue, Transform.Position, seconds);
         carveOn ??= () => SetCarving(true);
         carveOff ??= () => SetCarving(false);
         StartRoutine(IE_Open_Rotate(Transform, wasOpen ? -_angle : _angle, TimeOpen, wasOpen ? carveOff : carveOn));
@@ -43,10 +49,20 @@ public sealed class NormalDoorObject : ObjectStatic
         if (navObstacle.IsAlive()) navObstacle.Carving = isOn;
     }
 
-    static void PlayDoorSound()
+    /// <summary>The enemy pushing a shut door open in its way: the same door rules, heard as a door forced.</summary>
+    internal void OpenByEnemy()
+    {
+        openingByEnemy = true;
+        Open(null, null);
+    }
+
+    /// <summary>Plays the door's sound and tells how long it lasts.</summary>
+    static float PlayDoorSound()
     {
         var game = GameMgr.Instance;
         var sound = game.IsAlive() ? game._soundMgr : null;
-        if (sound.IsAlive() && sound.audioSource.IsAlive()) sound.audioSource.PlayOneShot(sound.audio_OpenDoor, VolumeOpenDoor);
+        if (!sound.IsAlive() || !sound.audioSource.IsAlive()) return 0f;
+        sound.audioSource.PlayOneShot(sound.audio_OpenDoor, VolumeOpenDoor);
+        return SoundEvents.LengthOf(sound.audio_OpenDoor);
     }
 }

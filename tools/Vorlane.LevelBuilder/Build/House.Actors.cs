@@ -23,9 +23,24 @@ public sealed partial class House
         joystick = new PathRef(hud.Path + "/Joystick");
         var heart = ui.Add("Heartbeat");
         heart.With("HeartbeatController").Set("lineGraph", new PathRef(hud.Path + "/HeartMonitor/Line"))
-            .Set("positionObj", new PathRef(hud.Path + "/HeartMonitor/Line/Blip")).Set("audioHeart", "heartbeat");
+            .Set("positionObj", new PathRef(hud.Path + "/HeartMonitor/Line/Blip")).Set("audioHeart", "heartbeat")
+            .Set("rateText", new PathRef(hud.Path + "/HeartMonitor/Rate/Words")).Set("monitorFrame", new PathRef(hud.Path + "/HeartFrame"));
         monitor = heart;
         game.Components.First(c => c.Type == "PopupMgr").Set("popup_Control", new Ref(hud));
+    }
+
+    /// <summary>
+    /// The captions of what is heard and the flash of a full jump scare, over the view and the
+    /// HUD but under the panels, on a canvas of their own so they stay while the HUD is hidden
+    /// (the kill is captioned too).
+    /// </summary>
+    void Captions()
+    {
+        var captions = Root("Captions");
+        captions.With("RectTransform").Set("AnchorMin", Vector2.Zero).Set("AnchorMax", Vector2.One).Set("SizeDelta", Vector2.Zero);
+        captions.With("Canvas").Set("SortOrder", 40);
+        captions.With("ScareFlash");
+        captions.With("CaptionBar");
     }
 
     /// <summary>Patrol points on both floors, away from furniture. The last one, by the study, is never where the enemy starts.</summary>
@@ -92,6 +107,7 @@ public sealed partial class House
         ui.With("RectTransform").Set("AnchorMin", Vector2.Zero).Set("AnchorMax", Vector2.One).Set("SizeDelta", Vector2.Zero);
         ui.With("UiMgr").Set("mainCanvas", new Ref(ui));
         Hud(ui, game);
+        Captions();
 
         gamePlay.With("GamePlayMgr")
             .Set("roomStart", new Ref(gamePlay))
@@ -120,6 +136,7 @@ public sealed partial class House
         player.With("CharacterController").Set("Height", 1.5f).Set("Radius", 0.28f).Set("Center", V(0, 0.75f, 0))
             .Set("StepOffset", 0.25f).Set("SlopeLimit", 50f);
         player.With("AudioSource").Set("Volume", 0.6f);
+        player.With("CrouchHold");
         player.With("CharacterAction")
             .Set("posCheck", V(0, 1.4f, 0))
             .Set("_characterData", new Record().Set("_mainCamera", new Ref(camera)).Set("_layerCheck", InteractMask).Set("_layerBlock", LookBlockMask).Set("_rangeCheck", 2.0f))
@@ -140,6 +157,7 @@ public sealed partial class House
         camera.With("Camera").Set("FieldOfView", 62f).Set("NearClip", 0.05f).Set("FarClip", 40f)
             .Set("Background", new Vorlane.Engine.Color(0.004f, 0.005f, 0.008f));
         camera.With("AudioListener");
+        camera.With("ViewComfort");
         camera.With("Animator")
             .Set("States", new List<Record>
             {

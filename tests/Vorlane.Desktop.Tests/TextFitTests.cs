@@ -1,0 +1,61 @@
+using Vorlane.Desktop;
+
+namespace Vorlane.Desktop.Tests;
+
+/// <summary>Laying out grown text without a window: a face whose every letter is half its size wide.</summary>
+public sealed class TextFitTests
+{
+    readonly struct FixedPitch : ITextMeasure
+    {
+        public uint FaceId => 1;
+
+        public float Width(byte[] utf8, float size, float spacing) => (utf8.Length - 1) * size * 0.5f;
+    }
+
+    const string Note = "The key is under the third stair from the top. Do not let it hear you on the landing, it listens at night.";
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    [InlineData(1.6f)]
+    [InlineData(3.0f)]
+    public void Grown_text_wraps_within_its_box_and_never_runs_out_of_it(float scale)
+    {
+        var layout = new TextLayout();
+        layout.Update(Note, new FixedPitch(), 20f * scale, 20f, 0f, width: 300f, height: 200f, wrapLines: true);
+
+        Assert.True(layout.Fits());
+        Assert.True(layout.Height <= 200.5f);
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 300.5f));
+        Assert.True(layout.Lines.Count > 1);
+        // As large as the box lets it be, never smaller than the text was made.
+        Assert.InRange(layout.FontSize, 20f, 20f * scale);
+        Assert.Equal(Note.Split(' ').Length, Words(layout));
+    }
+
+    [Fact]
+    public void Text_that_fits_grown_keeps_its_full_size()
+    {
+        var layout = new TextLayout();
+        layout.Update("A short line", new FixedPitch(), 32f, 20f, 0f, 600f, 300f, true);
+        Assert.Equal(32f, layout.FontSize);
+    }
+
+    [Fact]
+    public void A_word_longer_than_the_box_is_made_smaller_rather_than_cut()
+    {
+        var layout = new TextLayout();
+        layout.Update("Unbelievably", new FixedPitch(), 40f, 10f, 0f, 100f, 0f, true);
+
+        Assert.Single(layout.Lines);
+        Assert.True(layout.Lines[0].Width <= 100.5f);
+    }
+
+    static int Words(TextLayout layout)
+    {
+        int n = 0;
+        foreach (var line in layout.Lines)
+            n += System.Text.Encoding.UTF8.GetString(line.Utf8, 0, line.Utf8.Length - 1).Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+        return n;
+    }
+}
