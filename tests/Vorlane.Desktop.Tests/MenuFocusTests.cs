@@ -26,9 +26,9 @@ public sealed class MenuFocusTests : IDisposable
         f.Frame();
         Assert.Equal("btnPause", Focused);
 
-        string[] tabs = ["BtnPlan", "BtnHome", "BtnRate", "Sensitivity", "Volume", "Low", "Medium", "High", "btnPause"];
+        string[] tabs = ["BtnPlan", "BtnHome", "BtnRate", "Sensitivity", "Volume", "Low", "Medium", "High", "BtnSettings", "btnPause"];
         foreach (var expected in tabs) Assert.Equal(expected, Press(KeyboardKey.Tab));
-        Assert.Equal("High", Press(KeyboardKey.Tab, shift: true));
+        Assert.Equal("BtnSettings", Press(KeyboardKey.Tab, shift: true));
         Assert.Equal("btnPause", Press(KeyboardKey.Tab));
 
         // The arrows go to the nearest control that way: down the right column, then across.

@@ -14,6 +14,9 @@ public sealed class ControlsPage : SettingsPage
 {
     public const string LookMouse = "Look: mouse";
     public const string LookDrag = "Look: drag";
+
+    /// <summary>Every key and pad cell shares one name: they are one kind of control, many rows of it.</summary>
+    public const string BindName = "BtnBind";
     const float RowHeight = 60f;
     const float TableTop = 50f;
     static readonly float[] slotX = [400f, 610f, 820f];
@@ -72,7 +75,7 @@ public sealed class ControlsPage : SettingsPage
                     Fixed($"Fixed{action.Id}", "Left stick", new Vector2(slotX[slot], y), slotSize);
                     continue;
                 }
-                var b = SettingsKit.Button(SceneObject, $"Bind{action.Id}{slot}", "", new Vector2(slotX[slot], y), slotSize, 30);
+                var b = SettingsKit.Button(SceneObject, BindName, "", new Vector2(slotX[slot], y), slotSize, 30);
                 int s = slot;
                 b.Clicked += () => StartWaiting(action, s);
                 slots.Add((action, slot, b));
