@@ -38,6 +38,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Where F12 saves pictures of the window (numbered in order); none when null.</summary>
+    public string? ScreenshotFolder { get; init; }
+
     /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
     internal BotDriver? Bot { get; init; }
 
@@ -119,6 +122,7 @@ public sealed class DesktopHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         input!.Sample(World, (float)dt);
         if (input.FullscreenToggleRequested) World.Window.FullScreen = !World.Window.FullScreen;
+        if (input.ScreenshotRequested && screenshot is null) screenshot = NextPlayerScreenshot();
         ApplyFullScreen();
         Bot?.BeforeFrame();
         World.BeginFrame(dt);
@@ -143,6 +147,26 @@ public sealed class DesktopHost : IDisposable
         stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0);
         FrameCount++;
         return ok;
+    }
+
+    /// <summary>The next free "vorlane-NNNN.png" in the screenshot folder, which is made when missing.</summary>
+    string? NextPlayerScreenshot()
+    {
+        if (ScreenshotFolder is null) return null;
+        try
+        {
+            Directory.CreateDirectory(ScreenshotFolder);
+            for (int n = 1; n < 10000; n++)
+            {
+                var path = Path.Combine(ScreenshotFolder, $"vorlane-{n:0000}.png");
+                if (!File.Exists(path)) return path;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"F12: cannot save a picture in '{ScreenshotFolder}': {e.Message}");
+        }
+        return null;
     }
 
     /// <summary>

@@ -47,6 +47,9 @@ internal sealed class InputMapper
     /// <summary>F11 went down this frame.</summary>
     public bool FullscreenToggleRequested { get; private set; }
 
+    /// <summary>F12 went down this frame: a picture of the window for the player.</summary>
+    public bool ScreenshotRequested { get; private set; }
+
     public void Sample(World world, float deltaSeconds)
     {
         var input = world.Input;
@@ -70,10 +73,12 @@ internal sealed class InputMapper
     {
         pressed.Clear();
         FullscreenToggleRequested = false;
+        ScreenshotRequested = false;
         KeyboardKey key;
         while ((key = device.TakeKeyPressed()) != KeyboardKey.Null)
         {
             if (key == KeyboardKey.F11) FullscreenToggleRequested = true;
+            if (key == KeyboardKey.F12) ScreenshotRequested = true;
             pressed.Add((int)key);
         }
         if (device.IsGamepadAvailable)
