@@ -17,7 +17,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
     const int MeasuredFrames = 10_000;
     const double GoalMs = 0.2;
 
-    public IReadOnlyList<string> Figures { get; } = ["level_frame_ms", "level_frame_alloc_bytes"];
+    public IReadOnlyList<string> Figures { get; } = ["level_frame_ms", "level_frame_alloc_bytes", "level_frame_alloc_bytes_captions"];
 
     public void Run(TextWriter output)
     {
@@ -26,7 +26,15 @@ public sealed class LevelFrameBenchmark : IBenchmark
             output.WriteLine("level_frame_ms: skipped (the level's scene is not in the content yet)");
             return;
         }
+        Measure(output, captions: false);
+        // Captions on: every step of the patrolling enemy and every door it opens is captioned.
+        Measure(output, captions: true);
+    }
+
+    static void Measure(TextWriter output, bool captions)
+    {
         using var level = new LevelWorld();
+        Game.Access.AccessibilitySettings.For(level.World).Captions = captions;
         level.World.Scenes.Load(level.World.Scenes.IndexOf(Game.GameBoot.LevelScene));
         if (!level.StepUntilPlayerStarts())
         {
@@ -55,6 +63,11 @@ public sealed class LevelFrameBenchmark : IBenchmark
         Array.Sort(times);
         double median = times[MeasuredFrames / 2];
         long perFrame = (allocated + MeasuredFrames - 1) / MeasuredFrames;
+        if (captions)
+        {
+            output.WriteLine($"level_frame_alloc_bytes_captions: {perFrame} bytes ({allocated} over {MeasuredFrames} frames with captions on; goal 0)");
+            return;
+        }
         output.WriteLine($"level_frame_ms: {median:0.000} ms (median of {MeasuredFrames}; 99th percentile {times[MeasuredFrames * 99 / 100]:0.000}; goal at most {GoalMs}; walked {walker.Goals} goals, {level.Errors} errors)");
         output.WriteLine($"level_frame_alloc_bytes: {perFrame} bytes ({allocated} over {MeasuredFrames} frames; goal 0)");
     }

@@ -33,8 +33,8 @@ internal sealed class LevelWorld : IDisposable
         World.Input.ScreenHeight = 720;
         var ads = new LocalAdSdk(World, new AdSettings { LoadSeconds = 0, FillRate = 0 });
         PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log),
-            new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log)),
-            DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(World.Input)));
+            new LocalNotificationService(null, log, new LogNotifier(log)),
+            new LogUrlOpener(log), new HeadlessDisplay(World.Input)));
         GameBoot.Prepare(World);
         Host = new HeadlessHost(World, clock);
         var obj = World.CreateDormant("GameSettingMgr");

@@ -26,9 +26,10 @@ public sealed class PlayerBenchmark : IBenchmark
     {
         var log = new EngineLog { EchoToConsole = false };
         var world = new World(new WorldOptions { Seed = 1, Log = log });
+        world.MakeCurrent();
         PlatformServices.Attach(world, new PlatformServices(new LocalAdSdk(world, new AdSettings()), new LocalAnalytics(null, log),
-            new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log)),
-            DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(world.Input)));
+            new LocalNotificationService(null, log, new LogNotifier(log)),
+            new LogUrlOpener(log), new HeadlessDisplay(world.Input)));
         world.Input.ScreenWidth = 1600;
         world.Input.ScreenHeight = 900;
         var (player, enemy) = Build(world);

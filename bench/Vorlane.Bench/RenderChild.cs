@@ -25,6 +25,7 @@ public static class RenderChild
             return 2;
         }
         var world = new World(new WorldOptions { Seed = 1, Preferences = new MemoryPreferenceStore() });
+        world.MakeCurrent();
         world.Scenes.Add(HeavyRenderScene.Source);
         world.Scenes.Add(TestScene.Source);
         if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);

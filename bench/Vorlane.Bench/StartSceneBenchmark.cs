@@ -21,11 +21,12 @@ public sealed class StartSceneBenchmark : IBenchmark
     {
         var log = new EngineLog { EchoToConsole = false };
         var world = new World(new WorldOptions { Seed = 1, Log = log, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        world.MakeCurrent();
         world.Content.Registry.RegisterAssembly(GameAssembly.Assembly);
         var ads = new LocalAdSdk(world, new AdSettings { LoadSeconds = 0, FillRate = 1, InterstitialCloseSeconds = 1e6 });
         PlatformServices.Attach(world, new PlatformServices(ads, new LocalAnalytics(null, log),
-            new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log)),
-            DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(world.Input)));
+            new LocalNotificationService(null, log, new LogNotifier(log)),
+            new LogUrlOpener(log), new HeadlessDisplay(world.Input)));
         world.Content.LoadSceneList();
         world.Scenes.Load(0);
         for (int i = 0; i < WarmFrames; i++) world.RunFrame(Dt);

@@ -82,13 +82,25 @@ public sealed class DesktopHost : IDisposable
             Console.WriteLine(Bot.Summary);
             if (Bot.Failed) exitCode = 1;
         }
-        if (options.StatsPath is { } statsPath)
-        {
-            var (w, h) = World.RenderSettings.RenderTargetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            stats.Write(statsPath, w, h, World.RenderSettings.Quality.Name);
-        }
+        // The quit saves the player's progress: it comes first, whatever happens to the figures after it.
         World.Quit();
+        if (options.StatsPath is { } statsPath && !TryWriteStats(statsPath)) exitCode = 1;
         return exitCode;
+    }
+
+    bool TryWriteStats(string path)
+    {
+        var (w, h) = World.RenderSettings.RenderTargetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try
+        {
+            stats.Write(path, w, h, World.RenderSettings.Quality.Name);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Vorlane: --stats: cannot write {path}: {e.Message}");
+            return false;
+        }
     }
 
     void Open()

@@ -65,6 +65,8 @@ public static class Program
         }
 
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = data.Preferences });
+        // The start scene's singletons find this world while it loads, before the first frame.
+        world.MakeCurrent();
         AttachPlatform(world, data.Folder, openLinks: options.BotName is null, ads);
         if (!TryPrepare(world, out error))
         {
@@ -147,8 +149,8 @@ public static class Program
     /// </summary>
     static void AttachPlatform(World world, string? dataFolder, bool openLinks, AdSettings? ads)
     {
-        IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : DesktopUrlOpener.LogOnly(world.Log);
-        var local = PlatformServices.CreateLocal(world, dataFolder, links);
+        IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : new LogUrlOpener(world.Log);
+        var local = PlatformServices.CreateLocal(world, dataFolder, links, DesktopNotifier.Create(world.Log));
         var network = ads is null ? local.Ads : new LocalAdSdk(world, ads);
         PlatformServices.Attach(world, new PlatformServices(network, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
         // A daily reminder only fires while the game runs; checking twice a minute is plenty.

@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Game.Access;
 using Vorlane.Game.Art.Sound;
 
 namespace Vorlane.Game;
@@ -16,5 +17,7 @@ public static class GameBoot
         SoundBank.RegisterAll(world.Audio.Clips);
         world.Content.LoadSceneList();
         Flow.GameControls.Prepare(world);
+        // The player's brightness, flicker limit and text size hold from the first frame drawn.
+        AccessibilitySettings.For(world);
     }
 }

@@ -36,14 +36,11 @@ public sealed class BannedApiTests
         }, "write through the world's log"),
         new("Process", @"\bProcess\s*\.\s*(Start|GetCurrentProcess|GetProcesses)\b|\bProcessStartInfo\b", EngineAndGame, new()
         {
-            ["src/Vorlane.Game/Platform/DesktopUrlOpener.cs"] = "to move to the desktop project",
-            ["src/Vorlane.Game/Platform/DesktopNotificationPresenter.cs"] = "to move to the desktop project",
         }, "starting programs is the desktop's business"),
         new("real-time wait in a test", @"\bThread\.Sleep\b|\bTask\.Delay\b|\bSpinWait\b|\bStopwatch\b|\bDateTime(Offset)?\.(Now|UtcNow)\b|\bTimeProvider\.System\b|\.WaitOne\s*\(|\.Wait\s*\(\s*TimeSpan", Tests, new()
         {
             ["tests/Vorlane.Desktop.Tests/CrashSafetyTests.cs"] = "still kills the writer after a real pause",
             ["tests/Vorlane.Desktop.Tests/SharedDataFolderTests.cs"] = "waits for a real game process to take its data folder",
-            ["tests/Vorlane.Game.Tests/PlatformNotificationTests.cs"] = "still waits on the wall clock",
             ["tests/Vorlane.Testing/PlantedFiles.cs"] = "fails a read blocked on a planted pipe instead of hanging the suite; the code under test never waits",
         }, "a test steps frames of a manual clock; real time makes it slow and flaky"),
     ];

@@ -57,6 +57,21 @@ public sealed class SharedDataFolderTests : IDisposable
         Assert.Equal("Axe|1:2:3;", store.GetString("KeySaveDataGame"));
     }
 
+    [SkippableFact]
+    public void Stats_into_a_missing_folder_are_one_line_after_the_quit_has_saved_the_progress()
+    {
+        var stats = Path.Combine(data, "no-such-folder", "stats.txt");
+        var start = DesktopProcess.StartInfo(["--data-dir", data, "--scene", "House", "--frames", "60", "--stats", stats], needsDisplay: true);
+
+        var (exit, output) = DesktopProcess.Run(start, TimeSpan.FromMinutes(2));
+
+        Assert.True(exit == 1, $"exit code {exit}:\n{output}");
+        Assert.Single(output.Split('\n'), l => l.StartsWith($"Vorlane: --stats: cannot write {stats}: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", output);
+        var store = new FilePreferenceStore(Prefs, new EngineLog { EchoToConsole = false });
+        Assert.Contains("Axe|", store.GetString("KeySaveDataGame"));
+    }
+
     [Fact]
     public void Two_writers_at_once_never_leave_a_reader_an_empty_or_unparsable_preference_file()
     {

@@ -74,6 +74,8 @@ public class ContentErrorTests
         "Player/Good/Mesh", "Walker.nope", "Walker has no field \"nope\"")]
     [InlineData("{ 'name': 'Player', 'children': [ { 'template': 'Good', 'overrides': [ { 'type': 'Walker', 'fields': {} } ] } ] }",
         "Player/Good", null, "cannot override Walker #0: it has no Walker (components: none)")]
+    [InlineData("{ 'name': 'Player', 'children': [ { 'name': 'Floor', 'position': [1e20, 0, 0] } ] }", "Player/Floor", "position", "[1E+20, 0, 0] lies beyond the 10000 m")]
+    [InlineData("{ 'name': 'Player', 'scale': -1e5 }", "Player", "scale", "lies beyond the 10000 m")]
     public void A_bad_file_names_the_file_and_where_in_it(string json, string? path, string? field, string fragment)
     {
         var ex = LoadBad(json);

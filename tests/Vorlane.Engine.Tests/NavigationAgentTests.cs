@@ -147,6 +147,30 @@ public class NavigationAgentTests
         Assert.True(plug.IsAlive());
     }
 
+    [Theory]
+    [InlineData(1e20f, "1E+20")]
+    // Inside any placement bound, yet far enough to stretch a 0.1 m grid past what it can hold.
+    [InlineData(900f, "901")]
+    public void A_floor_placed_absurdly_far_is_left_out_of_the_bake_with_its_object_named_and_the_rest_bakes(float x, string reach)
+    {
+        using var t = new TestWorld();
+        using var capture = t.World.Log.Capture();
+        Build(t, TwoGaps());
+        var stray = Place(t, Floor(-1, 1, -1, 1), t.World.FindByName("Floors")!.Transform);
+        stray.SceneObject.Name = "Stray";
+        stray.Transform.Position = new Vector3(x, 0, 0);
+        t.Add<NavMeshSurface>("Surface", s => s.MinRegionArea = 0.5f);
+
+        t.Step();
+
+        Assert.True(t.World.Navigation.IsBaked);
+        var error = Assert.Single(capture.Lines, l => l.Level == LogLevel.Error).Message;
+        Assert.True(error.StartsWith($"Navigation bake: Floors/Stray (BoxCollider) reaches {reach} m from the origin, beyond the 180 m", StringComparison.Ordinal), error);
+        var path = new NavPath();
+        t.World.Navigation.CalculatePath(new Vector3(-3, 0, 0), new Vector3(3, 0, 0), path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+    }
+
     static float FarthestZ(NavPath path)
     {
         float z = float.MinValue;

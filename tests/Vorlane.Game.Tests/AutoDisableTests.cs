@@ -66,7 +66,7 @@ public class AutoDisableTests
             return obj;
         }
 
-        var first = SimplePool.Spawn(template, Make);
+        var first = SimplePool.Spawn(t.World, template, Make);
         var pool = first.GetComponent<PoolMember>()!.myPool!;
         t.RunFor(0.2, 0.02);
         Assert.True(first.IsAlive());
@@ -76,10 +76,26 @@ public class AutoDisableTests
         SimplePool.Despawn(first);
         Assert.Equal((1, 0), (pool.InactiveCount, pool.ActiveCount));
 
-        var again = SimplePool.Spawn(template, Make);
+        var again = SimplePool.Spawn(t.World, template, Make);
         Assert.Same(first, again);
         Assert.True(again.ActiveSelf);
         Assert.Equal(1, made);
         Assert.Empty(t.Log.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Each_world_keeps_its_own_pools()
+    {
+        using var a = new TestWorld();
+        using var b = new TestWorld();
+        var template = new object();
+        var resting = SimplePool.Spawn(a.World, template, () => a.World.CreateObject("Spark"));
+        SimplePool.Despawn(resting);
+
+        var other = SimplePool.Spawn(b.World, template, () => b.World.CreateObject("Spark"));
+
+        Assert.NotSame(resting, other);
+        Assert.Same(b.World, other.World);
+        Assert.Same(resting, SimplePool.Spawn(a.World, template, () => a.World.CreateObject("Spark")));
     }
 }

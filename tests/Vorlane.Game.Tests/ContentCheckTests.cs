@@ -72,6 +72,18 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
     }
 
     [Fact]
+    public void The_builder_gives_the_same_house_on_every_call_in_one_process()
+    {
+        // The lamps' flicker seeds once counted on across builds, so a second build lit the house differently.
+        var first = LevelBuilder.Program.Files().ToList();
+        var second = LevelBuilder.Program.Files().ToList();
+
+        Assert.Equal(first.Select(f => f.Path), second.Select(f => f.Path));
+        foreach (var ((path, a), (_, b)) in first.Zip(second))
+            Assert.True(a == b, $"{path} differs between two builds");
+    }
+
+    [Fact]
     public void Every_drawn_shape_has_thickness_and_a_page_s_writing_stands_off_its_sheet()
     {
         // A size rounded to 0 on the way into the file draws a box flat in the surface under it, where it flickers.

@@ -226,7 +226,7 @@ public sealed class HostileInputTests : IDisposable
             Gen.OneOf(schedule, Text).Sample(text =>
             {
                 File.WriteAllText(Path.Combine(folder, LocalNotificationService.FileName), text);
-                using var service = new LocalNotificationService(folder, log, DesktopNotificationPresenter.LogOnly(log));
+                using var service = new LocalNotificationService(folder, log, new LogNotifier(log));
                 service.ShowDue();
                 service.RegisterChannel(new NotificationChannel("daily_notify", null, null, NotificationImportance.High));
                 Assert.NotNull(service.Schedule(new LocalNotification { Title = "Vorlane", FireTime = new DateTimeOffset(2026, 12, 23, 20, 0, 0, TimeSpan.Zero), RepeatInterval = TimeSpan.FromDays(1) }, "daily_notify"));

@@ -6,15 +6,9 @@ namespace Vorlane.Game.Tests;
 
 public sealed class PlatformNotificationTests : IDisposable
 {
-    sealed class RecordingPresenter : INotificationPresenter
-    {
-        public readonly List<ScheduledNotification> Shown = new();
-        public void Present(ScheduledNotification notification) => Shown.Add(notification);
-    }
-
     readonly TestWorld t = new();
     readonly string folder = Path.Combine(Path.GetTempPath(), "vorlane-notify-" + Guid.NewGuid().ToString("N"));
-    readonly RecordingPresenter presenter = new();
+    readonly RecordingNotifier presenter = new();
 
     public void Dispose()
     {
@@ -79,25 +73,5 @@ public sealed class PlatformNotificationTests : IDisposable
 
         Assert.Null(service.Schedule(Daily(FixedTimeProvider.At(19).Now), "nowhere"));
         Assert.Empty(service.Scheduled);
-    }
-
-    [Fact]
-    public void The_desktop_presenter_passes_title_and_text_as_arguments_never_through_a_shell()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        Directory.CreateDirectory(folder);
-        string output = Path.Combine(folder, "args.txt");
-        string script = Path.Combine(folder, "notify-send");
-        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{output}.part' && mv '{output}.part' '{output}'\n");
-        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var shell = new DesktopNotificationPresenter(t.World.Log, script);
-        string title = "-x $(touch " + Path.Combine(folder, "pwned") + ")";
-
-        shell.Present(new ScheduledNotification("n1", "c", new LocalNotification { Title = title, Text = "it's; late" }, DateTimeOffset.Now));
-
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!File.Exists(output) && DateTime.UtcNow < deadline) Thread.Sleep(10);
-        Assert.Equal(["--app-name=Vorlane", "--", title, "it's; late"], File.ReadAllLines(output));
-        Assert.False(File.Exists(Path.Combine(folder, "pwned")));
     }
 }

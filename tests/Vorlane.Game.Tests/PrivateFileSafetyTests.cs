@@ -72,7 +72,7 @@ public sealed class PrivateFileSafetyTests : IDisposable
 
         var service = PlantedFiles.WithoutHanging(() =>
         {
-            var s = new LocalNotificationService(folder, t.World.Log, DesktopNotificationPresenter.LogOnly(t.World.Log));
+            var s = new LocalNotificationService(folder, t.World.Log, new LogNotifier(t.World.Log));
             _ = new NotificationMgr(s, t.World.Random, new ManualTimeProvider(t.Clock));
             return s;
         }, "scheduling the reminder");

@@ -2,6 +2,7 @@ using Vorlane.Engine;
 using Vorlane.Game.Platform;
 using Vorlane.Game.Services;
 using Vorlane.Testing;
+using Vorlane.Testing.Skipping;
 
 namespace Vorlane.Game.Tests;
 
@@ -35,16 +36,16 @@ public sealed class QualityFilePermissionTests : IDisposable
         await analytics.CheckAndFixDependenciesAsync();
         analytics.SetAnalyticsCollectionEnabled(true);
         analytics.LogEvent(AnalyticsNames.EventLevelStart);
-        using var notifications = new LocalNotificationService(folder, t.World.Log, DesktopNotificationPresenter.LogOnly(t.World.Log));
+        using var notifications = new LocalNotificationService(folder, t.World.Log, new LogNotifier(t.World.Log));
         _ = new NotificationMgr(notifications, t.World.Random, t.Time);
     }
 
     static UnixFileMode Mode(string path) => OperatingSystem.IsWindows() ? default : File.GetUnixFileMode(path);
 
-    [Fact]
+    [SkippableFact]
     public async Task A_fresh_data_folder_and_every_file_in_it_belong_to_the_owner_alone()
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows()) throw CannotRun.Because("Windows has no owner-only file modes");
         var folder = Path.Combine(root, "home", "share", "vorlane");
 
         await PlayASession(folder);
@@ -61,10 +62,10 @@ public sealed class QualityFilePermissionTests : IDisposable
             Assert.Equal(OwnerFolder, File.GetUnixFileMode(Path.Combine(root, dir)));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Files_found_readable_by_others_are_narrowed_and_a_folder_the_player_chose_is_left_alone()
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows()) throw CannotRun.Because("Windows has no owner-only file modes");
         var folder = Path.Combine(root, "chosen");
         Directory.CreateDirectory(folder);
         File.SetUnixFileMode(folder, OwnerFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);

@@ -16,7 +16,7 @@ public class ServicesNotificationTests
     {
         using var t = new TestWorld(seed);
         var clock = FixedTimeProvider.At(startHour);
-        var service = new LocalNotificationService(null, t.World.Log, DesktopNotificationPresenter.LogOnly(t.World.Log), clock);
+        var service = new LocalNotificationService(null, t.World.Log, new LogNotifier(t.World.Log), clock);
 
         var mgr = new NotificationMgr(service, t.World.Random, clock);
 
@@ -40,7 +40,7 @@ public class ServicesNotificationTests
     {
         using var t = new TestWorld();
         var clock = FixedTimeProvider.At(9);
-        var service = new LocalNotificationService(null, t.World.Log, DesktopNotificationPresenter.LogOnly(t.World.Log), clock);
+        var service = new LocalNotificationService(null, t.World.Log, new LogNotifier(t.World.Log), clock);
 
         _ = new NotificationMgr(service, t.World.Random, clock);
         clock.Now = clock.Now.AddHours(3);

@@ -131,4 +131,27 @@ public class SingletonTests
         var shown = t.Add<LevelMgr>("shown");
         Assert.Same(shown, LevelMgr.Instance);
     }
+
+    /// <summary>A helper world, such as the one an inventory icon is lit in, must not take the game's place.</summary>
+    [Fact]
+    public void A_new_world_is_not_current_until_it_steps_or_is_made_current()
+    {
+        using var t = WorldWithScenes();
+        t.World.Scenes.Load(1);
+        var level = LevelMgr.Instance;
+        Assert.NotNull(level);
+
+        var stage = new World(new WorldOptions { Log = new EngineLog { EchoToConsole = false } });
+        Assert.Same(t.World, World.Current);
+        Assert.Same(level, LevelMgr.Instance);
+
+        stage.MakeCurrent();
+        Assert.Same(stage, World.Current);
+        Assert.Null(LevelMgr.Instance);
+
+        t.Step();
+        Assert.Same(t.World, World.Current);
+        Assert.Same(level, LevelMgr.Instance);
+        stage.Quit();
+    }
 }

@@ -1,5 +1,7 @@
 using Vorlane.Engine;
+using Vorlane.Engine.Audio.Synthesis;
 using Vorlane.Game.Art.Sound;
+using Vorlane.Testing.Sound;
 
 namespace Vorlane.Game.Tests;
 

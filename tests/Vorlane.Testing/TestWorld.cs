@@ -22,6 +22,8 @@ public sealed class TestWorld : IDisposable
             Preferences = preferences ?? new MemoryPreferenceStore(),
             ContentRoot = contentRoot,
         });
+        // Tests build objects before the first step, and the game's singletons look in the current world.
+        World.MakeCurrent();
         Log = log.Capture();
         Clock = new ManualClock();
         Time = new ManualTimeProvider(Clock);

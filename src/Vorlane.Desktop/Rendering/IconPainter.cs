@@ -43,7 +43,7 @@ internal sealed class IconPainter(SceneRenderer scene) : IDisposable
         request.Model.GetComponentsInChildren(renderers, includeInactive: true);
         var view = IconView.Of(request.Model.Transform, renderers);
         float radius = view.Radius;
-        var camera = StageCamera(world);
+        var camera = StageCamera();
         float distance = radius / MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad) + 0.05f;
         camera.Transform.SetPositionAndRotation(view.Centre - view.Forward * distance, MathX.LookRotation(view.Forward, view.Up));
         camera.NearClip = 0.01f;
@@ -53,7 +53,7 @@ internal sealed class IconPainter(SceneRenderer scene) : IDisposable
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         scene.Lighting.SetFrame(camera.Transform.Position, IconSettings, 0f);
-        var light = StageLight(world);
+        var light = StageLight();
         light.Transform.Position = camera.Transform.Position + new Vector3(0.3f, 0.6f, 0f) * radius;
         light.Range = radius * 12f + 2f;
         stageLights.Clear();
@@ -80,19 +80,15 @@ internal sealed class IconPainter(SceneRenderer scene) : IDisposable
     static readonly RenderSettings IconSettings = new() { AmbientColor = new Engine.Color(0.35f, 0.33f, 0.3f), FogDensity = 0f };
 
     // The icon's camera and light live in a world of their own, so the game's scenes never see them.
-    Engine.Camera StageCamera(World game)
+    Engine.Camera StageCamera()
     {
-        if (stageWorld is null)
-        {
-            stageWorld = new World(new WorldOptions { Log = new EngineLog { EchoToConsole = false } });
-            game.MakeCurrent();
-        }
+        stageWorld ??= new World(new WorldOptions { Log = new EngineLog { EchoToConsole = false } });
         return stageCamera ??= stageWorld.CreateObject("IconCamera").AddComponent<Engine.Camera>();
     }
 
-    Light StageLight(World game)
+    Light StageLight()
     {
-        StageCamera(game);
+        StageCamera();
         return stageLight ??= stageWorld!.CreateObject("IconLight").AddComponent<Light>();
     }
 

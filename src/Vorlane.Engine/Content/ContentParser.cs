@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
@@ -155,14 +156,23 @@ internal sealed partial class ContentParser
             node.Layer = l;
         }
         if (e.TryGetProperty("active", out var active)) node.Active = ReadBool(active, at.WithField("active"));
-        if (e.TryGetProperty("position", out var pos)) node.Position = (Vector3)ReadVector(pos, 3, at.WithField("position"));
+        if (e.TryGetProperty("position", out var pos)) node.Position = Placed((Vector3)ReadVector(pos, 3, at.WithField("position")), at.WithField("position"));
         if (e.TryGetProperty("rotation", out var rot)) node.Rotation = MathX.Euler((Vector3)ReadVector(rot, 3, at.WithField("rotation")));
         if (e.TryGetProperty("scale", out var scale))
         {
-            node.Scale = scale.ValueKind == JsonValueKind.Number
+            node.Scale = Placed(scale.ValueKind == JsonValueKind.Number
                 ? new Vector3(ReadFloat(scale, at.WithField("scale")))
-                : (Vector3)ReadVector(scale, 3, at.WithField("scale"));
+                : (Vector3)ReadVector(scale, 3, at.WithField("scale")), at.WithField("scale"));
         }
+    }
+
+    /// <summary>Beyond this a position or scale is a slip of the keyboard (1e20), not a level: a house is tens of metres.</summary>
+    public const float MaxPlacement = 10_000f;
+
+    static Vector3 Placed(Vector3 v, ContentLocation where)
+    {
+        if (MathF.Abs(v.X) <= MaxPlacement && MathF.Abs(v.Y) <= MaxPlacement && MathF.Abs(v.Z) <= MaxPlacement) return v;
+        throw where.Fail(string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}] lies beyond the {MaxPlacement} m an object may be placed or scaled to."));
     }
 
     ComponentNode[] ReadComponents(JsonElement comps, ContentLocation at)

@@ -48,7 +48,6 @@ public sealed partial class World
         ActiveScene = new Scene("Untitled", -1);
         loaded.Add(ActiveScene);
         loaded.Add(KeptScene);
-        Current = this;
     }
 
     /// <summary>Content names clips by their library name; the game registers its clips before it loads scenes.</summary>
@@ -63,14 +62,34 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// The world the game's class-wide singletons and events search. The last world created or
-    /// stepped is current; the game has one world per process.
+    /// The world the game's class-wide singletons and events search: the last world stepped or
+    /// made current by its host. Creating a world leaves it alone, so a helper world (an icon's
+    /// stage) never takes the game's place; the game has one world per process.
     /// </summary>
     public static World? Current { get; private set; }
 
     public void MakeCurrent() => Current = this;
 
     public EngineLog Log { get; }
+
+    /// <summary>
+    /// What the host plugs in beyond the engine for this world, such as the game's platform
+    /// services. The host sets it before the first scene; the engine never looks inside.
+    /// </summary>
+    public object? HostServices { get; set; }
+
+    readonly Dictionary<Type, object> locals = new();
+
+    /// <summary>
+    /// This world's one instance of a game system's state (its pools, say), made on first use:
+    /// state that would otherwise be class-wide lives and dies with its world.
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (!locals.TryGetValue(typeof(T), out var local)) locals.Add(typeof(T), local = new T());
+        return (T)local;
+    }
+
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public MainThreadQueue MainThread { get; }

@@ -25,7 +25,32 @@ public sealed class EngineLog
         {
             for (int i = 0; i < sinks.Count; i++) sinks[i](line);
         }
-        if (EchoToConsole) Console.Error.WriteLine($"[{level}] {message}");
+        #pragma warning disable RS0030 // the log's echo to standard error
+        if (EchoToConsole) Console.Error.WriteLine($"[{level}] {Escaped(message)}");
+        #pragma warning restore RS0030
+    }
+
+    /// <summary>
+    /// The message with control characters written as \n, \t or \u001b: text from a stored file
+    /// (a key name, a progress string) can then neither forge a log line nor drive the terminal.
+    /// </summary>
+    public static string Escaped(string message)
+    {
+        int i = 0;
+        while (i < message.Length && !char.IsControl(message[i])) i++;
+        if (i == message.Length) return message;
+        var sb = new System.Text.StringBuilder(message.Length + 16);
+        sb.Append(message, 0, i);
+        for (; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (!char.IsControl(c)) sb.Append(c);
+            else if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
     }
 
     public void AddSink(Action<LogLine> sink)

@@ -15,7 +15,7 @@ internal sealed class NavSurfaceBuilder
     // Overlaps thinner than this do not mark a cell, so boxes ending on a cell edge stay out of the next cell.
     const float EdgeSlack = 0.001f;
 
-    const int MaxColumns = 16_000_000;
+    internal const int MaxColumns = 16_000_000;
 
     float[] solidMin = new float[1024];
     float[] solidMax = new float[1024];

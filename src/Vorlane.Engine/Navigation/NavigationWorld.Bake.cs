@@ -26,7 +26,7 @@ public sealed partial class NavigationWorld
         bakeSettings.Validate();
         givenBoxes = null;
         BakedBy = null;
-        CollectGeometry(bakeSettings.LayerMask);
+        CollectGeometry(bakeSettings);
         BakeBoxes(collected, bakeSettings);
     }
 
@@ -47,7 +47,7 @@ public sealed partial class NavigationWorld
         var s = settings ?? new NavBakeSettings();
         if (givenBoxes is null)
         {
-            CollectGeometry(s.LayerMask);
+            CollectGeometry(s);
             BakeBoxes(collected, s);
         }
         else
@@ -84,8 +84,10 @@ public sealed partial class NavigationWorld
         LastBakeMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
-    void CollectGeometry(int layerMask)
+    void CollectGeometry(NavBakeSettings bakeSettings)
     {
+        int layerMask = bakeSettings.LayerMask;
+        float maxReach = MaxReach(bakeSettings.CellSize);
         collected.Clear();
         sources.Clear();
         var scenes = world.LoadedScenes;
@@ -97,9 +99,37 @@ public sealed partial class NavigationWorld
         for (int i = 0; i < sources.Count; i++)
         {
             if (sources[i] is Component c && !Contributes(c, layerMask)) continue;
+            int first = collected.Count;
             sources[i].CollectNavGeometry(collected);
+            DropUnreachable(first, sources[i], maxReach);
         }
         sources.Clear();
+    }
+
+    static float MaxAxis(System.Numerics.Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>
+    /// How far from the origin a level's geometry may reach: well inside what the bake's grid can
+    /// hold at the cell size (180 m at 0.1 m cells), and never more than 2 km. A house is tens of metres.
+    /// </summary>
+    public static float MaxReach(float cellSize) => MathF.Min(2000f, 0.45f * MathF.Sqrt(NavSurfaceBuilder.MaxColumns) * cellSize);
+
+    /// <summary>
+    /// A box placed absurdly far (a stray 1e20 in a file) would stretch the bake's grid past any
+    /// size: it is left out with one error naming its object, and the rest of the level bakes.
+    /// </summary>
+    void DropUnreachable(int first, INavGeometrySource source, float maxReach)
+    {
+        for (int b = collected.Count - 1; b >= first; b--)
+        {
+            var box = collected[b];
+            // Per axis: squaring a stray 1e20 for a length would overflow to infinity.
+            float reach = MaxAxis(box.Center) + MaxAxis(box.HalfExtents);
+            if (float.IsFinite(reach) && reach <= maxReach) continue;
+            collected.RemoveAt(b);
+            var where = source is Component c ? $"{c.SceneObject.Path} ({c.GetType().Name})" : source.GetType().Name;
+            world.Log.Error($"Navigation bake: {where} reaches {reach:G3} m from the origin, beyond the {maxReach:0} m a level may span; it is left out of the walkable surface.");
+        }
     }
 
     static bool Contributes(Component c, int layerMask)

@@ -81,7 +81,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     string? MoveAside()
     {
         if (Directory.Exists(FilePath) && !IsLink(FilePath)) return null;
+        #pragma warning disable RS0030 // a set-aside damaged file is named by the wall time, for a person to find
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        #pragma warning restore RS0030
         var target = $"{FilePath}.corrupt-{stamp}";
         for (int n = 2; Path.Exists(target) && n < 100; n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
         try

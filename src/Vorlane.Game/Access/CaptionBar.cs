@@ -82,7 +82,7 @@ public sealed class CaptionBar : Component
 
     Row BuildRow(int index)
     {
-        var obj = World.CreateObject("Caption " + (index + 1), Transform);
+        var obj = World.CreateObject("Caption" + (index + 1), Transform);
         var rect = obj.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);

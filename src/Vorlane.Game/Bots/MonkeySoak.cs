@@ -37,9 +37,9 @@ public sealed class MonkeySoak : IDisposable
         World.MakeCurrent();
         // Ads load at once and mostly fill, so interstitials, revives and hints all come round.
         var ads = new LocalAdSdk(World, new AdSettings { LoadSeconds = 0, FillRate = 0.8, InterstitialCloseSeconds = 5, RewardedSeconds = 10, Seed = seed });
-        notifications = new LocalNotificationService(null, log, DesktopNotificationPresenter.LogOnly(log), wallClock);
+        notifications = new LocalNotificationService(null, log, new LogNotifier(log), wallClock);
         PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log, wallClock), notifications,
-            DesktopUrlOpener.LogOnly(log), new HeadlessDisplay(World.Input), wallClock));
+            new LogUrlOpener(log), new HeadlessDisplay(World.Input), wallClock));
         World.Input.ScreenWidth = 1280;
         World.Input.ScreenHeight = 720;
         GameBoot.Prepare(World);

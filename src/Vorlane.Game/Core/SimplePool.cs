@@ -4,15 +4,16 @@ namespace Vorlane.Game.Core;
 
 /// <summary>
 /// Pools of objects keyed by the template they are made from (its resource path or template
-/// object). Pooled objects carry a <see cref="PoolMember"/> naming their pool.
+/// object), one set per world. Pooled objects carry a <see cref="PoolMember"/> naming their pool.
 /// </summary>
 public static class SimplePool
 {
-    static readonly Dictionary<object, Pool> pools = new();
+    sealed class Pools : Dictionary<object, Pool>;
 
-    /// <summary>A resting object of this template's pool, or a new one from instantiate; active either way.</summary>
-    public static SceneObject Spawn(object template, Func<SceneObject> instantiate)
+    /// <summary>A resting object of this template's pool in the world, or a new one from instantiate; active either way.</summary>
+    public static SceneObject Spawn(World world, object template, Func<SceneObject> instantiate)
     {
+        var pools = world.Local<Pools>();
         if (!pools.TryGetValue(template, out var pool))
         {
             pool = new Pool(template);

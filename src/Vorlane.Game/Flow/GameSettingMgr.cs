@@ -87,7 +87,7 @@ public sealed class GameSettingMgr : PersistentSingleton<GameSettingMgr>
         sensitive = StoredFloat(KeySensitive, 5f);
         soundVolume = StoredFloat(KeySound, 1f);
         modePlay = Store.GetInt(KeyModePlayed, 1);
-        // Read now, so the brightness and text size hold from the start menu on.
+        // Read now (a world readied without the boot), so the brightness and text size hold from the start menu on.
         AccessibilitySettings.For(World);
         var platform = PlatformServices.For(World);
         adsBase = new BaseAds(new AdNetwork(platform.Ads), World.Time);

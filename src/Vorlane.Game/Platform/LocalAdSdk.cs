@@ -24,7 +24,9 @@ public sealed class LocalAdSdk
     public LocalAdSdk(World world, AdSettings settings, TimeProvider? time = null)
     {
         this.world = world;
+        #pragma warning disable RS0030 // the platform's default wall clock
         this.time = time ?? TimeProvider.System;
+        #pragma warning restore RS0030
         Settings = settings;
         fill = settings.Seed is { } seed ? new Random(seed) : new Random();
     }

@@ -27,7 +27,9 @@ public sealed class LocalAnalytics
     public LocalAnalytics(string? dataFolder, EngineLog log, TimeProvider? time = null)
     {
         this.log = log;
+        #pragma warning disable RS0030 // the platform's default wall clock
         this.time = time ?? TimeProvider.System;
+        #pragma warning restore RS0030
         FilePath = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
     }
 

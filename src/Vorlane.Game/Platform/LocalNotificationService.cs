@@ -34,7 +34,9 @@ public sealed class LocalNotificationService : IDisposable
     {
         this.log = log;
         this.presenter = presenter;
+        #pragma warning disable RS0030 // the platform's default wall clock
         this.time = time ?? TimeProvider.System;
+        #pragma warning restore RS0030
         FilePath = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
         Load();
     }

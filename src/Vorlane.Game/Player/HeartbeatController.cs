@@ -43,6 +43,7 @@ public sealed class HeartbeatController : Component
     const float PulseFadePerSecond = 5f;
     const float RacingThickness = 2.2f;
 
+    AccessibilitySettings? settings;
     Vector2 frameSize;
     float pulse;
     int shownRate = -1;
@@ -128,7 +129,8 @@ public sealed class HeartbeatController : Component
     void ShowRate()
     {
         if (!rateText.IsAlive()) return;
-        bool wanted = AccessibilitySettings.For(World).HeartRateNumber;
+        settings ??= AccessibilitySettings.For(World);
+        bool wanted = settings.HeartRateNumber;
         if (rateText.SceneObject.ActiveSelf != wanted) rateText.SceneObject.SetActive(wanted);
         if (!wanted || heartRate == shownRate) return;
         shownRate = heartRate;

@@ -17,7 +17,8 @@ public static class Lamps
     public static readonly Color Moon = new(0.45f, 0.55f, 0.85f);
     public static readonly Color Sickly = new(0.75f, 0.85f, 0.55f);
 
-    static int seed = 100;
+    // Flicker seeds count up through the house from here, one per lamp in build order.
+    const int FirstSeed = 100;
 
     static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -28,7 +29,7 @@ public static class Lamps
         Shapes.Box(n, "Cord", V(0, -0.3f, 0), V(0.01f, 0.6f, 0.01f), P.Soot, solid: false);
         Shapes.Cylinder(n, "Shade", V(0, -0.68f, 0), V(0.42f, 0.2f, 0.42f), intensity > 0 ? P.LampShade : P.DeadShade);
         Shapes.Sphere(n, "Bulb", V(0, -0.8f, 0), V(0.09f, 0.11f, 0.09f), intensity > 0 ? P.Bulb : P.DeadBulb);
-        if (intensity > 0) Shapes.Light(n, "Light", V(0, -0.9f, 0), color ?? Warm, intensity, range, flicker, 7f, seed++);
+        if (intensity > 0) Shapes.Light(n, "Light", V(0, -0.9f, 0), color ?? Warm, intensity, range, flicker, 7f, FirstSeed + n.NextSeed());
         return n;
     }
 
@@ -39,7 +40,7 @@ public static class Lamps
         Shapes.Cylinder(n, "Foot", V(0, 0.02f, 0), V(0.14f, 0.04f, 0.14f), P.Brass);
         Shapes.Cylinder(n, "Stem", V(0, 0.2f, 0), V(0.025f, 0.34f, 0.025f), P.Brass);
         Shapes.Cylinder(n, "Shade", V(0, 0.42f, 0), V(0.3f, 0.2f, 0.3f), green ? P.LampShadeGreen : P.LampShade);
-        Shapes.Light(n, "Light", V(0, 0.4f, 0), green ? Sickly : Warm, intensity, range, flicker, 5f, seed++);
+        Shapes.Light(n, "Light", V(0, 0.4f, 0), green ? Sickly : Warm, intensity, range, flicker, 5f, FirstSeed + n.NextSeed());
         return n;
     }
 
@@ -49,7 +50,7 @@ public static class Lamps
         var n = parent.Add(name, at);
         Shapes.Cylinder(n, "Wax", V(0, height / 2, 0), V(0.04f, height, 0.04f), P.Wax);
         Shapes.Sphere(n, "Flame", V(0, height + 0.02f, 0), V(0.014f, 0.035f, 0.014f), P.Flame);
-        Shapes.Light(n, "Light", V(0, height + 0.08f, 0), Candle, intensity, range, 0.35f, 9f, seed++);
+        Shapes.Light(n, "Light", V(0, height + 0.08f, 0), Candle, intensity, range, 0.35f, 9f, FirstSeed + n.NextSeed());
         return n;
     }
 

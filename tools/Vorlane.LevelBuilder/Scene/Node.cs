@@ -9,6 +9,8 @@ namespace Vorlane.LevelBuilder.Scene;
 /// </summary>
 public sealed class Node
 {
+    int seedsTaken;
+
     public Node(string name) => Name = name;
 
     public string Name { get; set; }
@@ -29,6 +31,17 @@ public sealed class Node
 
     /// <summary>The names from the file's root down, as references spell them.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
+
+    /// <summary>
+    /// The next number of a count kept by the tree's root, in the order of asking: a seed for
+    /// each thing that wants one, the same on every build, since every build makes a new tree.
+    /// </summary>
+    public int NextSeed()
+    {
+        var root = this;
+        while (root.Parent is not null) root = root.Parent;
+        return root.seedsTaken++;
+    }
 
     /// <summary>A new child; its name is made unique among its siblings so references stay unambiguous.</summary>
     public Node Add(string name, Vector3 position = default)

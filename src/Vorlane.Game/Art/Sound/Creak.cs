@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Vorlane.Engine.Audio.Synthesis;
 
 namespace Vorlane.Game.Art.Sound;
 

@@ -1,3 +1,5 @@
+using Vorlane.Engine.Audio.Synthesis;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>What a creak is made of: how fast the wood sticks and slips, how the board rings, and how loud over time.</summary>

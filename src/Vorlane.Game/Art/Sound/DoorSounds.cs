@@ -1,3 +1,5 @@
+using Vorlane.Engine.Audio.Synthesis;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>Doors, drawers and cupboards of the house: hinges that creak, latches that click or will not give.</summary>

@@ -1,3 +1,5 @@
+using Vorlane.Engine.Audio.Synthesis;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>An impact: heels on boards, a body on the floor, a latch against its keeper, a heart.</summary>

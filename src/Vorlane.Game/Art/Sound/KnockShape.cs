@@ -1,3 +1,5 @@
+using Vorlane.Engine.Audio.Synthesis;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>What a knock is made of: a falling tone (the body) and a short burst of filtered noise (the contact).</summary>

@@ -1,3 +1,5 @@
+using Vorlane.Engine.Audio.Synthesis;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>The enemy's sounds: the stinger of its attack, the shriek when it tears a hiding place open, its snarl.</summary>

@@ -1,3 +1,5 @@
+using Vorlane.Engine.Audio.Synthesis;
+
 namespace Vorlane.Game.Art.Sound;
 
 /// <summary>The little sounds under the player's hands: menu clicks, a candle catching, paper, picking things up.</summary>

@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Engine.Audio.Synthesis;
 
 namespace Vorlane.Game.Art.Sound;
 

@@ -19,10 +19,10 @@ public sealed class UiSettings : Component
 
     readonly List<Button> tabs = new();
     SceneObject panel = null!;
-    SettingsPage? page;
+    Component? page;
 
-    /// <summary>The page showing now.</summary>
-    public SettingsPage? Page => page.IsAlive() ? page : null;
+    /// <summary>The page showing now: a <see cref="SettingsPage"/>, or any component that builds its widgets when created.</summary>
+    public Component? Page => page.IsAlive() ? page : null;
 
     public int PageIndex { get; private set; } = -1;
 
@@ -51,8 +51,8 @@ public sealed class UiSettings : Component
         if ((uint)index >= (uint)SettingsPages.All.Length) return;
         if (page.IsAlive()) page.SceneObject.Destroy();
         var area = SettingsKit.Place(panel, "Page", PageAt, new Vector2(SettingsPage.Width, SettingsPage.Height));
-        page = (SettingsPage)area.SceneObject.AddComponent(SettingsPages.All[index].Page);
-        page.Build();
+        page = area.SceneObject.AddComponent(SettingsPages.All[index].Page);
+        (page as SettingsPage)?.Build();
         PageIndex = index;
         for (int i = 0; i < tabs.Count; i++)
         {
@@ -87,7 +87,7 @@ public sealed class UiSettings : Component
     /// <summary>Back closes the screen unless the page had a use for it (a rebinding waiting for its key).</summary>
     void Back()
     {
-        if (Page?.HandleBack() == true) return;
+        if (Page is SettingsPage p && p.HandleBack()) return;
         Close();
     }
 }

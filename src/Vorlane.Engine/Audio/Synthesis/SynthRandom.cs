@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>
 /// The random draws of sound synthesis. Our own generator rather than the runtime's, so a clip is

@@ -1,4 +1,6 @@
-namespace Vorlane.Game.Art.Sound;
+using Vorlane.Engine.Audio.Synthesis;
+
+namespace Vorlane.Testing.Sound;
 
 /// <summary>An in-place radix-2 transform for <see cref="ClipStats"/>; the length must be a power of two.</summary>
 static class Fft

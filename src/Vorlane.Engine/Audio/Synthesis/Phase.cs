@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>Oscillator phase in turns (0..1) and a sine fast enough to run for every sample of a long take.</summary>
 static class Phase

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using Vorlane.Engine;
-using Vorlane.Game.Art.Sound;
+using Vorlane.Engine.Audio.Synthesis;
+using Vorlane.Testing.Sound;
 
-namespace Vorlane.Game.Tests;
+namespace Vorlane.Engine.Tests;
 
 public class SoundToolkitTests
 {
@@ -91,7 +92,7 @@ public class SoundToolkitTests
             string path = Path.Combine(dir, "heartbeat.wav");
             File.WriteAllText(path, "an older export");
 
-            WavWriter.WriteFile(path, SoundBank.Build(SoundNames.UiClick));
+            WavWriter.WriteFile(path, new AudioClip("click", [0f, 0.5f, -0.5f, 0.25f], Rate));
 
             Assert.Equal([path], Directory.GetFiles(dir));
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(path), 0, 4));

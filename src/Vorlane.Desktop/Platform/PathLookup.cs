@@ -1,4 +1,4 @@
-namespace Vorlane.Game.Platform;
+namespace Vorlane.Desktop;
 
 /// <summary>Finds a desktop command on PATH, so we can start it directly instead of through a shell.</summary>
 internal static class PathLookup

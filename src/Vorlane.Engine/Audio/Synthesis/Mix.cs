@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>Putting layers together and finishing a clip: gain, DC, peaks, edges and loops.</summary>
 public static class Mix

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>
 /// A small room: four damped feedback combs in parallel, then two all-passes to smear them. Mono,

@@ -1,4 +1,6 @@
-namespace Vorlane.Engine;
+using Vorlane.Engine;
+
+namespace Vorlane.Testing;
 
 public enum AudioRecordKind { PlayMain, StopMain, OneShot, StopOneShots }
 

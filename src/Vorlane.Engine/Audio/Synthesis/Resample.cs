@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Changing rate, so a long layer with nothing high in it can be built at a fraction of the rate

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>Slow control signals: the drift of wind, the roughness of a growl, the wobble of a pitch.</summary>
 public static class Modulation

@@ -1,6 +1,7 @@
 using Vorlane.Engine;
+using Vorlane.Engine.Audio.Synthesis;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Testing.Sound;
 
 /// <summary>
 /// Numbers that stand in for listening: how loud at its peak, how loud on average, and where its

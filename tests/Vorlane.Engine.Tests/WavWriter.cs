@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Vorlane.Engine;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Tests;
 
 /// <summary>Writes a clip as a mono 16-bit PCM WAV file, to listen to a synthesised sound outside the game.</summary>
 public static class WavWriter

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>Frequency curves for <see cref="Oscillator.AddContour"/>: glides, vibrato and a nervous wobble.</summary>
 public static class Contour

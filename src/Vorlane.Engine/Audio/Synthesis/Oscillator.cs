@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Tones added into a buffer. Saw and square are band-limited at their edges (poly-BLEP) so

@@ -1,3 +1,3 @@
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 public enum FilterKind { LowPass, HighPass, BandPass }

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlane.Game.Art.Sound;
+namespace Vorlane.Engine.Audio.Synthesis;
 
 /// <summary>A single delay with feedback: the slap of a far wall down a corridor. In place.</summary>
 public static class Echo

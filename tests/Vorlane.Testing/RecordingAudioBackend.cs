@@ -1,4 +1,6 @@
-namespace Vorlane.Engine;
+using Vorlane.Engine;
+
+namespace Vorlane.Testing;
 
 /// <summary>A backend for tests: remembers what was played, stopped and how loud, and which main clip each source plays.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend

@@ -1,27 +1,33 @@
 using System.Diagnostics;
 using Vorlane.Engine;
+using Vorlane.Game.Platform;
 
-namespace Vorlane.Game.Platform;
+namespace Vorlane.Desktop;
 
 /// <summary>
 /// Shows notifications with the desktop's notify-send when it is on PATH, passing the texts as
 /// plain arguments (never through a shell); otherwise writes them to the log.
 /// </summary>
-public sealed class DesktopNotificationPresenter(EngineLog log, string? command) : INotificationPresenter
+public sealed class DesktopNotifier(EngineLog log, string? command) : INotificationPresenter
 {
-    /// <summary>Uses notify-send from PATH when there is one.</summary>
-    public static DesktopNotificationPresenter Create(EngineLog log) => new(log, PathLookup.FindExecutable("notify-send"));
+    readonly LogNotifier fallback = new(log);
 
-    /// <summary>Only logs; for runs without a desktop.</summary>
-    public static DesktopNotificationPresenter LogOnly(EngineLog log) => new(log, null);
+    /// <summary>Uses notify-send from PATH when there is one.</summary>
+    public static DesktopNotifier Create(EngineLog log) => new(log, PathLookup.FindExecutable("notify-send"));
 
     public void Present(ScheduledNotification notification)
+    {
+        using var _ = Start(notification);
+    }
+
+    /// <summary>Starts the command for the notification; null when it only went to the log.</summary>
+    internal Process? Start(ScheduledNotification notification)
     {
         var content = notification.Content;
         if (command is null)
         {
-            log.Info($"Notification: {content.Title} - {content.Text}");
-            return;
+            fallback.Present(notification);
+            return null;
         }
         try
         {
@@ -31,11 +37,12 @@ public sealed class DesktopNotificationPresenter(EngineLog log, string? command)
             start.ArgumentList.Add("--");
             start.ArgumentList.Add(content.Title);
             start.ArgumentList.Add(content.Text);
-            using var _ = Process.Start(start);
+            return Process.Start(start);
         }
         catch (Exception e)
         {
             log.Warning($"Notification '{content.Title}' not shown: {e.Message}");
+            return null;
         }
     }
 }
