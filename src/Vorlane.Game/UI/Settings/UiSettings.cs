@@ -36,7 +36,9 @@ public sealed class UiSettings : Component
         var open = world.FindObject(o => o.Name == ObjectName && o.GetComponent<UiSettings>() is not null);
         if (open is not null) return open.GetComponent<UiSettings>()!;
         var root = world.CreateObject(ObjectName);
-        root.AddComponent<Canvas>().SortOrder = CanvasOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasOrder;
+        canvas.FitsReference = true;
         root.AddComponent<RectTransform>().Stretch();
         var screen = root.AddComponent<UiSettings>();
         screen.Build();
