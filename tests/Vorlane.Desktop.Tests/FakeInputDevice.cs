@@ -25,9 +25,28 @@ internal sealed class FakeInputDevice : IInputDevice
     public bool IsKeyDown(KeyboardKey key) => held.Contains(key);
     public KeyboardKey TakeKeyPressed() => presses.TryDequeue(out var k) ? k : KeyboardKey.Null;
     public bool IsKeyRepeated(KeyboardKey key) => false;
-    public bool IsGamepadAvailable => false;
-    public float GamepadAxis(GamepadAxis axis) => 0f;
-    public bool IsGamepadButtonPressed(GamepadButton button) => false;
+    readonly HashSet<GamepadButton> padPresses = new();
+    readonly Dictionary<GamepadAxis, float> axes = new();
+
+    public bool IsGamepadAvailable { get; set; }
+    public float GamepadAxis(GamepadAxis axis) => axes.GetValueOrDefault(axis);
+    public bool IsGamepadButtonPressed(GamepadButton button) => padPresses.Contains(button);
+
+    /// <summary>A pad button that goes down before the next frame (and counts for that frame only).</summary>
+    public void PressPad(GamepadButton button)
+    {
+        IsGamepadAvailable = true;
+        padPresses.Add(button);
+    }
+
+    public void Tilt(GamepadAxis axis, float value)
+    {
+        IsGamepadAvailable = true;
+        axes[axis] = value;
+    }
+
+    /// <summary>The frame has read the pad: its presses are over.</summary>
+    public void EndFrame() => padPresses.Clear();
 
     /// <summary>A press and a release that both arrive before the next frame.</summary>
     public void QuickClick(Vector2 at)

@@ -35,6 +35,7 @@ internal sealed class InputFixture : IDisposable
         for (int i = 0; i < count; i++)
         {
             Mapper.Sample(World, (float)TestWorld.Frame);
+            Device.EndFrame();
             T.Step();
         }
     }

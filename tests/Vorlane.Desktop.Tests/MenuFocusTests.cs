@@ -91,5 +91,43 @@ public sealed class MenuFocusTests : IDisposable
         Assert.Equal("(none)", Focused);
     }
 
+    [Fact]
+    public void A_pad_alone_moves_the_focus_with_the_dpad_and_stick_presses_with_a_and_backs_out_with_b()
+    {
+        var pause = f.Panel("UI_Pause");
+        var plan = pause.Transform.Find("Panel/BtnPlan")!.SceneObject.GetComponent<Button>()!;
+        int plans = 0;
+        plan.Clicked += () => plans++;
+        f.Frame();
+        Assert.Equal("btnPause", Focused);
+
+        f.Device.PressPad(GamepadButton.LeftFaceDown);
+        f.Frame();
+        Assert.Equal("BtnPlan", Focused);
+        f.Device.PressPad(GamepadButton.RightFaceDown);
+        f.Frame(2);
+        Assert.Equal(1, plans);
+
+        // A flick of the left stick moves once, however long it is held; back to rest, it may move again.
+        var planPanel = pause.Transform.Find("Plan")!.SceneObject;
+        Assert.True(planPanel.ActiveSelf);
+        planPanel.SetActive(false);
+        f.Frame();
+        Assert.Equal("btnPause", Focused);
+        f.Device.Tilt(GamepadAxis.LeftY, 0.9f);
+        f.Frame(5);
+        Assert.Equal("BtnPlan", Focused);
+        f.Device.Tilt(GamepadAxis.LeftY, 0f);
+        f.Frame();
+        f.Device.Tilt(GamepadAxis.LeftY, -0.9f);
+        f.Frame(3);
+        Assert.Equal("btnPause", Focused);
+        f.Device.Tilt(GamepadAxis.LeftY, 0f);
+
+        f.Device.PressPad(GamepadButton.RightFaceRight);
+        f.Frame(2);
+        Assert.False(pause.ActiveSelf);
+    }
+
     public void Dispose() => f.Dispose();
 }

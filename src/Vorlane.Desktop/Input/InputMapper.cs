@@ -59,14 +59,18 @@ internal sealed class InputMapper
         input.ScreenHeight = height;
         CollectPresses(input);
         bool menu = world.Ui.Focus.IsActive;
-        bool play = !menu && input.LookActive && !CentreCovered(world);
+        bool covered = CentreCovered(world);
+        bool play = !menu && input.LookActive && !covered;
         UpdateCapture(world, controls, menu, play, height);
         if (captured) SampleCaptured(world);
         else SamplePointers(world, input, height);
         if (menu) Navigate(input);
         PressBound(world, controls.Bindings, menu);
-        input.ExtraMoveAxes = play ? MoveAxes(controls.Bindings) : Vector2.Zero;
-        input.ExtraLookDelta = play ? Look(controls, deltaSeconds) : Vector2.Zero;
+        // Walking and looking stop at a panel or an advertisement; the player's own rules (the
+        // opening, a close-up) decide the rest, so a frame the look flag missed still walks.
+        bool reachesPlay = !menu && !covered;
+        input.ExtraMoveAxes = reachesPlay ? MoveAxes(controls.Bindings) : Vector2.Zero;
+        input.ExtraLookDelta = reachesPlay ? Look(controls, deltaSeconds) : Vector2.Zero;
     }
 
     void CollectPresses(InputState input)
