@@ -7,7 +7,8 @@ namespace Vorlane.Bench;
 /// Milliseconds from the start menu's request for the level (the settings manager's scene
 /// change, behind the loading overlay) to the end of the level's first frame, headless: the
 /// parse of the scene file, building and waking its objects, the navigation bake, the first
-/// frame hooks. Each load starts from the start menu; the median of several, and the first (cold) apart.
+/// frame hooks. Each load starts from the start menu. The first load, cold, is the one a player
+/// waits for and the headline; the median of the warm loads after it comes second.
 /// </summary>
 public sealed class LevelLoadBenchmark : IBenchmark
 {
@@ -39,9 +40,9 @@ public sealed class LevelLoadBenchmark : IBenchmark
             }
             times.Add(ms.Value);
         }
-        var sorted = times.Order().ToList();
+        var warm = times.Skip(1).Order().ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level_load_ms: {sorted[Loads / 2]:F1} ms (median of {Loads}; first, cold {times[0]:F1}; range {sorted[0]:F1} to {sorted[^1]:F1}; goal at most {GoalMs}; {level.Errors} errors)"));
+            $"level_load_ms: {times[0]:F1} ms cold, the first load (warm median {warm[warm.Count / 2]:F1} of {warm.Count}, range {warm[0]:F1} to {warm[^1]:F1}; goal at most {GoalMs}; {level.Errors} errors)"));
     }
 
     static double? Measure(LevelWorld level)

@@ -13,8 +13,11 @@ namespace Vorlane.Bench;
 /// </summary>
 public sealed class PeakRssBenchmark : IBenchmark
 {
-    /// <summary>Enough for the winner to finish the house; it closes the window when done.</summary>
-    const int WinnerFrames = 6 * 60 * 60;
+    /// <summary>Thirty game minutes: enough for the winner to play the house to its end (its winning runs take 17 to 24); it closes the window when done.</summary>
+    const int WinnerFrames = 30 * 60 * 60;
+
+    /// <summary>The winner's seed: one it wins the shipped house with.</summary>
+    const int WinnerSeed = 3;
 
     /// <summary>Three simulated minutes: enough for the monkey to leave the level and come back.</summary>
     const int MonkeyFrames = 3 * 60 * 60;
@@ -30,8 +33,8 @@ public sealed class PeakRssBenchmark : IBenchmark
             output.WriteLine("peak_rss_mb: skipped (the level's scene is not in the content yet)");
             return;
         }
-        var winner = Measure("winner", WinnerFrames, out var winnerNote);
-        var monkey = Measure("monkey", MonkeyFrames, out var monkeyNote);
+        var winner = Measure("winner", WinnerSeed, WinnerFrames, out var winnerNote);
+        var monkey = Measure("monkey", 1, MonkeyFrames, out var monkeyNote);
         var c = CultureInfo.InvariantCulture;
         if (winner is null && monkey is null)
         {
@@ -45,7 +48,7 @@ public sealed class PeakRssBenchmark : IBenchmark
 
     static string Show(double? mb) => mb is { } v ? v.ToString("F1", CultureInfo.InvariantCulture) : "none";
 
-    static double? Measure(string bot, int frames, out string note)
+    static double? Measure(string bot, int seed, int frames, out string note)
     {
         var stats = Path.Combine(Path.GetTempPath(), $"vorlane-rss-{Environment.ProcessId}-{bot}.txt");
         var data = Directory.CreateTempSubdirectory("vorlane-bench-").FullName;
@@ -53,16 +56,16 @@ public sealed class PeakRssBenchmark : IBenchmark
         {
             var start = RenderBenchmark.StartInfo(out note);
             if (start is null) return null;
-            foreach (var a in new[] { "--bot", bot, "--seed", "1", "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
+            foreach (var a in new[] { "--bot", bot, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
                 start.ArgumentList.Add(a);
             var watch = Stopwatch.StartNew();
             using var p = Process.Start(start)!;
             var err = p.StandardError.ReadToEndAsync();
             var outText = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(30)))
+            if (!p.WaitForExit(TimeSpan.FromMinutes(150)))
             {
                 p.Kill(entireProcessTree: true);
-                note = "did not finish in 30 minutes";
+                note = "did not finish in 150 minutes";
                 return null;
             }
             p.WaitForExit();

@@ -38,7 +38,7 @@ public sealed class RenderBenchmark : IBenchmark
     }
 
     /// <summary>The test room in the desktop executable, or a bench scene in a child of the bench.</summary>
-    static Dictionary<string, string>? Measure(int? quality, TextWriter output, string? benchScene = null)
+    internal static Dictionary<string, string>? Measure(int? quality, TextWriter output, string? benchScene = null, int frames = Frames)
     {
         var stats = Path.Combine(Path.GetTempPath(), $"vorlane-render-{Environment.ProcessId}-{quality}.txt");
         var data = Directory.CreateTempSubdirectory("vorlane-bench-").FullName;
@@ -54,7 +54,7 @@ public sealed class RenderBenchmark : IBenchmark
             start.ArgumentList.Add(RenderChild.Flag);
             start.ArgumentList.Add(benchScene);
         }
-        foreach (var a in new[] { "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
+        foreach (var a in new[] { "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
             start.ArgumentList.Add(a);
         if (quality is { } q)
         {

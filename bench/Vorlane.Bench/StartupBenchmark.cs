@@ -4,11 +4,13 @@ using System.Globalization;
 namespace Vorlane.Bench;
 
 /// <summary>
-/// Milliseconds from the start of the desktop process to its first frame of the start menu on
-/// the screen (on the display, else under xvfb-run, whose own start is not counted): the runtime,
-/// the synthesised sounds, the start scene, the window and its shaders, the first paint. The
-/// desktop notes the figure itself, at the end of its first frame. Median of a few runs, each in
-/// a fresh data folder as on a first start.
+/// Milliseconds from the start of the desktop process until the start menu can be pressed (on
+/// the display, else under xvfb-run, whose own start is not counted): the runtime, the
+/// synthesised sounds, the start scene, the window and its shaders, and the splash, which waits
+/// up to 4 s for an advertisement. Ads that never fill are used, as an advertisement would stay
+/// until a person closes it. The desktop notes the figure itself, at the end of the first frame
+/// in which a click on PLAY would press it; the first frame (the splash) is printed beside it.
+/// Median of a few runs, each in a fresh data folder as on a first start.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -20,32 +22,41 @@ public sealed class StartupBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         var times = new List<double>();
+        var firstFrames = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            var ms = Measure(out var problem);
+            var ms = Measure(out var firstFrame, out var problem);
             if (ms is null)
             {
                 output.WriteLine($"startup_to_menu_ms: skipped ({problem})");
                 return;
             }
             times.Add(ms.Value);
+            firstFrames.Add(firstFrame);
         }
         var sorted = times.Order().ToList();
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c,
-            $"startup_to_menu_ms: {sorted[Runs / 2]:F0} ms (median of {Runs}; first run {times[0]:F0}, range {sorted[0]:F0} to {sorted[^1]:F0}; goal at most {GoalMs})"));
+            $"startup_to_menu_ms: {sorted[Runs / 2]:F0} ms to a start menu that can be pressed (median of {Runs}; first run {times[0]:F0}, range {sorted[0]:F0} to {sorted[^1]:F0}; first frame, the splash, {firstFrames.Order().ElementAt(Runs / 2):F0}; goal at most {GoalMs})"));
     }
 
-    static double? Measure(out string problem)
+    /// <summary>Frames to wait for the menu: the splash's 4 s and more, at the display's rate.</summary>
+    const int MaxFrames = 900;
+
+    static double? Measure(out double firstFrame, out string problem)
     {
         problem = "";
+        firstFrame = 0;
         var stats = Path.Combine(Path.GetTempPath(), $"vorlane-startup-{Environment.ProcessId}.txt");
         var data = Directory.CreateTempSubdirectory("vorlane-bench-").FullName;
         try
         {
             var start = RenderBenchmark.StartInfo(out problem);
             if (start is null) return null;
-            foreach (var a in new[] { "--frames", "1", "--stats", stats, "--data-dir", data }) start.ArgumentList.Add(a);
+            var ads = Path.Combine(Path.GetTempPath(), $"vorlane-ads-{Environment.ProcessId}.json");
+            File.WriteAllText(ads, "{ \"loadSeconds\": 0.5, \"fillRate\": 0 }");
+            foreach (var a in new[] { "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data, "--ads", ads })
+                start.ArgumentList.Add(a);
             using var p = Process.Start(start)!;
             var err = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEndAsync();
@@ -61,15 +72,22 @@ public sealed class StartupBenchmark : IBenchmark
                 problem = $"the desktop failed (exit {p.ExitCode}): {err.Result.Trim()}";
                 return null;
             }
+            double? ready = null;
             foreach (var line in File.ReadAllLines(stats))
+            {
                 if (line.StartsWith("first_frame_ms=", StringComparison.Ordinal))
-                    return double.Parse(line["first_frame_ms=".Length..], CultureInfo.InvariantCulture);
-            problem = "the desktop wrote no first_frame_ms";
+                    firstFrame = double.Parse(line["first_frame_ms=".Length..], CultureInfo.InvariantCulture);
+                if (line.StartsWith("menu_ready_ms=", StringComparison.Ordinal))
+                    ready = double.Parse(line["menu_ready_ms=".Length..], CultureInfo.InvariantCulture);
+            }
+            if (ready is >= 0) return ready;
+            problem = $"the start menu could not be pressed within {MaxFrames} frames";
             return null;
         }
         finally
         {
             File.Delete(stats);
+            File.Delete(Path.Combine(Path.GetTempPath(), $"vorlane-ads-{Environment.ProcessId}.json"));
             Directory.Delete(data, recursive: true);
         }
     }

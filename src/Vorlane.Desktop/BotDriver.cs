@@ -47,5 +47,8 @@ internal sealed class BotDriver
     /// <summary>One line on how the run went, for the console.</summary>
     public string Summary => brain is null ? "" : $"bot: {brain.Outcome}, {brain.Notes.LastOrDefault() ?? "no notes"}";
 
+    /// <summary>Everything the bot noted, each line stamped with its frame; empty for the monkey.</summary>
+    public IReadOnlyList<string> Notes => brain is null ? [] : brain.Notes;
+
     public void BeforeFrame() => tick();
 }

@@ -15,7 +15,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly ScriptRunner? script;
     readonly Stopwatch clock = new();
-    readonly FrameStats stats = new();
+    readonly FrameStats stats;
     FramePainter? painter;
     InputMapper? input;
     RaylibAudioBackend? audio;
@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
         World = world;
         this.options = options;
         this.script = script;
+        stats = new FrameStats(options.StatsPath is null ? 0 : options.Frames ?? 0);
     }
 
     public World World { get; }
@@ -43,6 +44,22 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
     internal BotDriver? Bot { get; init; }
+
+    /// <summary>Asked after each frame, until it first says yes, when the start-up figure is wanted: the menu can be pressed.</summary>
+    internal Func<World, bool>? MenuReady { get; init; }
+    bool menuNoted;
+
+    /// <summary>The wall clock of a bot's run, whose timers run at the start of each frame.</summary>
+    internal SteppedTimeProvider? BotClock { get; init; }
+
+    /// <summary>A PNG of the next frame goes here; for tools that drive the host from inside the world.</summary>
+    public string? NextScreenshot { get; set; }
+
+    /// <summary>
+    /// Frame figures count from the next frame on, as after the first frames' warm-up: for a
+    /// measured run whose first part only shows everything once.
+    /// </summary>
+    public void RestartMeasuring() => stats.Restart(FrameCount);
 
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
@@ -69,6 +86,11 @@ public sealed class DesktopHost : IDisposable
                 shot = script.Screenshot ?? shot;
             }
             if (Bot is not null) dt = BotDriver.FrameTime;
+            if (NextScreenshot is { } asked)
+            {
+                shot = asked;
+                NextScreenshot = null;
+            }
             if (!RunFrame(dt, shot)) exitCode = 1;
             if (script?.Error is { } scriptError)
             {
@@ -77,6 +99,9 @@ public sealed class DesktopHost : IDisposable
             }
             if (lastFrame || script is { QuitRequested: true } || Bot is { Finished: true }) break;
         }
+        // The whole run in the bot's words: two runs of one seed print the same lines.
+        if (Bot is not null)
+            foreach (var note in Bot.Notes) Console.WriteLine("bot note " + note);
         if (Bot is { Finished: true })
         {
             Console.WriteLine(Bot.Summary);
@@ -119,6 +144,7 @@ public sealed class DesktopHost : IDisposable
         if (options.FullScreen) World.Window.FullScreen = true;
         ApplyFullScreen();
         painter = new FramePainter(World.Log);
+        if (options.StatsPath is not null) painter.Scene.CountLitPixels();
         input = new InputMapper(script?.Input);
         MouseButtonEvents.Install(World.Log);
         audio = new RaylibAudioBackend(World.Log);
@@ -136,6 +162,7 @@ public sealed class DesktopHost : IDisposable
         if (input.FullscreenToggleRequested) World.Window.FullScreen = !World.Window.FullScreen;
         if (input.ScreenshotRequested && screenshot is null) screenshot = NextPlayerScreenshot();
         ApplyFullScreen();
+        BotClock?.Fire();
         Bot?.BeforeFrame();
         World.BeginFrame(dt);
         audio?.Update();
@@ -153,10 +180,17 @@ public sealed class DesktopHost : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         if (FrameCount == 0) stats.FirstFrameShown();
+        if (!menuNoted && options.StatsPath is not null && MenuReady is { } ready && ready(World))
+        {
+            menuNoted = true;
+            stats.MenuReady();
+        }
         long t3 = Stopwatch.GetTimestamp();
         World.EndFrame();
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();
         stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0);
+        var scene = painter.Scene;
+        stats.AddRender(FrameCount, scene.TriangleCount, scene.DrawCount, scene.DepthDrawCount, scene.LitPixels);
         FrameCount++;
         return ok;
     }

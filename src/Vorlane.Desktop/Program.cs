@@ -67,7 +67,9 @@ public static class Program
         var world = new World(new WorldOptions { Seed = options.Seed, Log = log, Preferences = data.Preferences });
         // The start scene's singletons find this world while it loads, before the first frame.
         world.MakeCurrent();
-        AttachPlatform(world, data.Folder, openLinks: options.BotName is null, ads);
+        // A bot's run replays from its seed: its wall clock is the fixed frame step, its ads fill by the seed.
+        var botClock = options.BotName is null ? null : new SteppedTimeProvider(new WorldRealTime(world));
+        AttachPlatform(world, data.Folder, openLinks: options.BotName is null, ads, botClock, options.Seed ?? 1);
         if (!TryPrepare(world, out error))
         {
             Console.Error.WriteLine($"Vorlane: {error}");
@@ -88,6 +90,8 @@ public static class Program
             {
                 ScreenshotFolder = data.Folder is { } folder ? Path.Combine(folder, "screenshots") : null,
                 Bot = options.BotName is { } bot ? BotDriver.Create(bot, world, options.Seed ?? 1) : null,
+                BotClock = botClock,
+                MenuReady = StartMenuReady.Check,
             };
             var first = world.Scenes.Load(scene);
             if (first.Error is { } problem)
@@ -142,17 +146,21 @@ public static class Program
         return false;
     }
 
+    /// <summary>A bot's ads fill by the run's seed unless the settings name one.</summary>
+    static AdSettings BotAds(AdSettings settings, SteppedTimeProvider? botClock, int seed) =>
+        botClock is null || settings.Seed is not null ? settings : settings with { Seed = seed };
+
     /// <summary>
     /// The game's platform services with the window's display and the system's link opener; a
     /// bot's presses of the rate button only log the link, or it would fill the screen with browsers.
     /// The ad network runs on <paramref name="ads"/> when the command line named its settings.
     /// </summary>
-    static void AttachPlatform(World world, string? dataFolder, bool openLinks, AdSettings? ads)
+    static void AttachPlatform(World world, string? dataFolder, bool openLinks, AdSettings? ads, SteppedTimeProvider? botClock, int seed)
     {
         IUrlOpener links = openLinks ? new SystemUrlOpener(world.Log) : new LogUrlOpener(world.Log);
-        var local = PlatformServices.CreateLocal(world, dataFolder, links, DesktopNotifier.Create(world.Log));
-        var network = ads is null ? local.Ads : new LocalAdSdk(world, ads);
-        PlatformServices.Attach(world, new PlatformServices(network, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world)));
+        var local = PlatformServices.CreateLocal(world, dataFolder, links, DesktopNotifier.Create(world.Log), botClock);
+        var network = ads is null && botClock is null ? local.Ads : new LocalAdSdk(world, BotAds(ads ?? local.Ads.Settings, botClock, seed), botClock);
+        PlatformServices.Attach(world, new PlatformServices(network, local.Analytics, local.Notifications, local.UrlOpener, new DesktopDisplay(world), botClock));
         // A daily reminder only fires while the game runs; checking twice a minute is plenty.
         local.Notifications.StartPolling(TimeSpan.FromSeconds(30));
     }

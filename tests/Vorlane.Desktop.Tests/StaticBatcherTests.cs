@@ -44,7 +44,7 @@ public class StaticBatcherTests
         Assert.Equal(48, batch.Positions.Length);
         Assert.Equal(2 * 36, batch.Indices.Length);
         // The first box's vertices come first, placed in the world, red with half the top gloss.
-        Assert.All(batch.Positions[..24], p => Assert.InRange(p.X, 0f - 1e-5f, 1f + 1e-5f));
+        Assert.All(batch.Positions[..24].ToArray(), p => Assert.InRange(p.X, 0f - 1e-5f, 1f + 1e-5f));
         Assert.Equal(new Raylib_cs.Color(255, 0, 0, 128), batch.Colors[0]);
         Assert.Equal(new Raylib_cs.Color(0, 0, 255, 0), batch.Colors[24]);
         Assert.Equal(new Vector3(1f, 0.5f, 0.5f), batch.Centre);
@@ -70,7 +70,7 @@ public class StaticBatcherTests
         Assert.Same(door, Assert.Single(single));
         Frames(StaticBatcher.ResettleFrames - StaticBatcher.SettleFrames);
         Assert.Empty(single);
-        var merged = Assert.Single(batcher.Batches).Positions;
+        var merged = Assert.Single(batcher.Batches).Positions.ToArray();
         Assert.Contains(merged, p => p.Z > 1.9f);
     }
 

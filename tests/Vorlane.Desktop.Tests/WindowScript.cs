@@ -35,7 +35,9 @@ internal sealed class WindowScript
         File.Copy(Path.Combine(Scripts, script), copy, overwrite: true);
         string[] all = ["--script", copy, "--data-dir", dataDir, "--ads", Path.Combine(Scripts, "ads-steady.json"), .. args];
         var start = DesktopProcess.StartInfo(all, needsDisplay: true);
-        var result = DesktopProcess.Run(start, TimeSpan.FromMinutes(2));
+        // Only a guard against a hung window: a loaded build box runs a long script at a fraction
+        // of its usual speed, and a script that is merely slow must not read as a failure.
+        var result = DesktopProcess.Run(start, TimeSpan.FromMinutes(5));
         output.WriteLine($"{script}: exit {result.ExitCode}, pictures in {Shots}");
         return result;
     }

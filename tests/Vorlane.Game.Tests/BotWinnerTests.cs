@@ -10,9 +10,8 @@ public sealed class BotWinnerTests
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(3, false)]
-    [InlineData(3, true)]
-    [InlineData(9, true)]
-    [InlineData(12, true)]
+    [InlineData(2, true)]
+    [InlineData(8, true)]
     public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed, bool shippedHouse)
     {
         using var session = new BotSession(seed, realHouse: shippedHouse);

@@ -23,8 +23,11 @@ internal sealed class FrameLights
     public ReadOnlySpan<Vector4> ColorConeScale => colorConeScale.AsSpan(0, Count);
     public ReadOnlySpan<Vector4> DirConeStart => dirConeStart.AsSpan(0, Count);
 
-    /// <summary>Keeps the lit lights whose reach the frustum may see (all of them without a frustum).</summary>
-    public void Collect(List<Light> all, Frustum? frustum, double time)
+    /// <summary>
+    /// Keeps the lit lights whose reach the frustum may see (all of them without a frustum) and
+    /// that reach a room seen.
+    /// </summary>
+    public void Collect(List<Light> all, Frustum? frustum, double time, RoomVisibility? rooms = null)
     {
         Clear();
         for (int i = 0; i < all.Count; i++)
@@ -33,6 +36,7 @@ internal sealed class FrameLights
             if (light.Intensity <= 0f || light.Range <= 0f) continue;
             var position = light.Transform.Position;
             if (frustum is not null && !frustum.ContainsSphere(position, light.Range)) continue;
+            if (rooms is not null && !rooms.Lights(rooms.MaskOf(position - new Vector3(light.Range), position + new Vector3(light.Range)))) continue;
             Add(light, position, light.IntensityAt(time));
         }
     }

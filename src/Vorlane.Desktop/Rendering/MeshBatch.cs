@@ -10,7 +10,7 @@ namespace Vorlane.Desktop;
 /// What parts must share to be drawn as one mesh: a patch of space, the look that stays uniform,
 /// and whether they are plain enough to lay depth down first (see <see cref="SceneRenderer"/>).
 /// </summary>
-internal readonly record struct BatchKey(int X, int Y, int Z, TextureRecipe? Texture, string TextureName, Engine.Color Emission, bool DoubleSided, bool Occluder);
+internal readonly record struct BatchKey(int Room, int X, int Y, int Z, TextureRecipe? Texture, string TextureName, Engine.Color Emission, bool DoubleSided, bool Occluder);
 
 /// <summary>
 /// Still opaque parts of one look in one patch of space, merged into a single mesh in world
@@ -27,7 +27,18 @@ internal sealed class MeshBatch : IDisposable
 
     public MeshBatch(BatchKey key) => Key = key;
 
-    public BatchKey Key { get; }
+    public BatchKey Key { get; private set; }
+
+    /// <summary>Takes an emptied batch up again for another key, keeping its buffers.</summary>
+    public void Reuse(BatchKey key)
+    {
+        Dispose();
+        Key = key;
+        RoomBuild = -1;
+        Centre = BoundsMin = BoundsMax = Vector3.Zero;
+        Radius = 0f;
+        vertices = indices = 0;
+    }
 
     /// <summary>A part's material, to find the batch's texture through.</summary>
     public Engine.Material Look => parts[0].Renderer.Material;
@@ -36,14 +47,36 @@ internal sealed class MeshBatch : IDisposable
     public bool IsEmpty => parts.Count == 0;
     public bool IsDirty { get; private set; }
     public Vector3 Centre { get; private set; }
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>Times merged; the rooms the parts overlap are worked out again after each.</summary>
+    public int Builds { get; private set; }
+    public ulong RoomMask;
+    public int RoomBuild = -1;
+    public int RoomVersion = -1;
+
+    public bool Contains(MeshRenderer renderer)
+    {
+        foreach (var p in parts)
+            if (p.Renderer == renderer) return true;
+        return false;
+    }
     public float Radius { get; private set; }
 
+    // Kept from one merge to the next and only ever grown, so merging again allocates nothing.
+    Vector3[] positions = [], normals = [];
+    Vector2[] uvs = [];
+    Raylib_cs.Color[] colors = [];
+    ushort[] indexBuffer = [];
+    int vertices, indices;
+
     /// <summary>The merged mesh in world space, as last rebuilt.</summary>
-    public Vector3[] Positions { get; private set; } = [];
-    public Vector3[] Normals { get; private set; } = [];
-    public Vector2[] Uvs { get; private set; } = [];
-    public Raylib_cs.Color[] Colors { get; private set; } = [];
-    public ushort[] Indices { get; private set; } = [];
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, vertices);
+    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, vertices);
+    public ReadOnlySpan<Vector2> Uvs => uvs.AsSpan(0, vertices);
+    public ReadOnlySpan<Raylib_cs.Color> Colors => colors.AsSpan(0, vertices);
+    public ReadOnlySpan<ushort> Indices => indexBuffer.AsSpan(0, indices);
 
     /// <summary>Whether a mesh of this many vertices still fits the 16-bit indices.</summary>
     public bool Fits(int vertices) => vertexCount + vertices <= EngineMesh.MaxVertices;
@@ -69,19 +102,28 @@ internal sealed class MeshBatch : IDisposable
     {
         IsDirty = false;
         uploaded = false;
-        int indices = 0;
+        Builds++;
+        indices = 0;
         foreach (var p in parts) indices += p.Mesh.Indices.Length;
-        Positions = new Vector3[vertexCount];
-        Normals = new Vector3[vertexCount];
-        Uvs = new Vector2[vertexCount];
-        Colors = new Raylib_cs.Color[vertexCount];
-        Indices = new ushort[indices];
+        vertices = vertexCount;
+        Reserve(ref positions, vertices);
+        Reserve(ref normals, vertices);
+        Reserve(ref uvs, vertices);
+        Reserve(ref colors, vertices);
+        Reserve(ref indexBuffer, indices);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int v = 0, i = 0;
         foreach (var p in parts) Append(p, ref v, ref i, ref min, ref max);
         Centre = parts.Count == 0 ? Vector3.Zero : (min + max) * 0.5f;
+        BoundsMin = parts.Count == 0 ? Vector3.Zero : min;
+        BoundsMax = parts.Count == 0 ? Vector3.Zero : max;
         Radius = parts.Count == 0 ? 0f : (max - min).Length() * 0.5f;
+    }
+
+    static void Reserve<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length < count) buffer = new T[Math.Max(count, buffer.Length * 2)];
     }
 
     void Append(BatchPart part, ref int v, ref int i, ref Vector3 min, ref Vector3 max)
@@ -97,21 +139,21 @@ internal sealed class MeshBatch : IDisposable
         for (int k = 0; k < mesh.Vertices.Length; k++, v++)
         {
             var p = Vector3.Transform(mesh.Vertices[k], world);
-            Positions[v] = p;
+            positions[v] = p;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
             var n = k < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[k], normalMatrix) : Vector3.UnitY;
-            Normals[v] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            Uvs[v] = (k < mesh.Uvs.Length ? mesh.Uvs[k] : Vector2.Zero) * m.Tiling;
-            Colors[v] = tint;
+            normals[v] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            uvs[v] = (k < mesh.Uvs.Length ? mesh.Uvs[k] : Vector2.Zero) * m.Tiling;
+            colors[v] = tint;
         }
         // A mirroring scale turns the winding round; keep the faces facing out.
         bool mirrored = world.GetDeterminant() < 0f;
         for (int k = 0; k < mesh.Indices.Length; k += 3, i += 3)
         {
-            Indices[i] = (ushort)(first + mesh.Indices[k]);
-            Indices[i + 1] = (ushort)(first + mesh.Indices[mirrored ? k + 2 : k + 1]);
-            Indices[i + 2] = (ushort)(first + mesh.Indices[mirrored ? k + 1 : k + 2]);
+            indexBuffer[i] = (ushort)(first + mesh.Indices[k]);
+            indexBuffer[i + 1] = (ushort)(first + mesh.Indices[mirrored ? k + 2 : k + 1]);
+            indexBuffer[i + 2] = (ushort)(first + mesh.Indices[mirrored ? k + 1 : k + 2]);
         }
     }
 
@@ -128,11 +170,11 @@ internal sealed class MeshBatch : IDisposable
         gpu.AllocTexCoords();
         gpu.AllocColors();
         gpu.AllocIndices();
-        Positions.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
-        Normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
-        Uvs.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
-        Colors.AsSpan().CopyTo(gpu.ColorsAs<Raylib_cs.Color>());
-        Indices.AsSpan().CopyTo(gpu.IndicesAs<ushort>());
+        Positions.CopyTo(gpu.VerticesAs<Vector3>());
+        Normals.CopyTo(gpu.NormalsAs<Vector3>());
+        Uvs.CopyTo(gpu.TexCoordsAs<Vector2>());
+        Colors.CopyTo(gpu.ColorsAs<Raylib_cs.Color>());
+        Indices.CopyTo(gpu.IndicesAs<ushort>());
         Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }

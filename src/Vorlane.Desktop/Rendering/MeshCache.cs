@@ -25,6 +25,7 @@ internal sealed class MeshCache : IDisposable
 
     readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
     readonly EngineMesh[] builtIn = new EngineMesh[4];
+    readonly EngineMesh[,] rounded = new EngineMesh[2, Detail.Length];
     readonly List<EngineMesh> stale = new();
     int frame;
 
@@ -32,6 +33,53 @@ internal sealed class MeshCache : IDisposable
 
     /// <summary>The engine mesh a renderer draws: its own, or the built-in shape.</summary>
     public EngineMesh MeshOf(MeshRenderer renderer) => renderer.Mesh ?? BuiltIn(renderer.Shape);
+
+    /// <summary>
+    /// Segments round a sphere or cylinder at each level of detail, coarsest first; a sphere has
+    /// two thirds as many rings. The finest is the built-in shape itself.
+    /// </summary>
+    public static readonly int[] Detail = [6, 10, 16, 24];
+
+    /// <summary>
+    /// The coarsest level whose silhouette stays within 1.5 pixels of a true circle of this radius
+    /// on screen: a polygon of n sides misses its circle by r (1 - cos(pi/n)), about r pi^2 / 2n^2.
+    /// A candle flame or a knob across a room takes a few dozen triangles, not 768.
+    /// </summary>
+    public static int DetailFor(float pixelRadius)
+    {
+        for (int i = 0; i < Detail.Length - 1; i++)
+            if (pixelRadius * MathF.PI * MathF.PI / (2f * Detail[i] * Detail[i]) <= 1.5f) return i;
+        return Detail.Length - 1;
+    }
+
+    /// <summary>The mesh a renderer draws at this radius on screen, in pixels: rounded built-in shapes by their detail.</summary>
+    public EngineMesh MeshFor(MeshRenderer renderer, float pixelRadius)
+    {
+        if (renderer.Mesh is not null || renderer.Shape is not (MeshShape.Sphere or MeshShape.Cylinder)) return MeshOf(renderer);
+        int level = DetailFor(pixelRadius);
+        if (level == Detail.Length - 1) return BuiltIn(renderer.Shape);
+        int kind = renderer.Shape == MeshShape.Sphere ? 0 : 1;
+        int n = Detail[level];
+        return rounded[kind, level] ??= kind == 0 ? MeshBuilder.Sphere(Math.Max(3, n * 2 / 3), n) : MeshBuilder.Cylinder(n);
+    }
+
+    /// <summary>
+    /// The mesh of a still renderer merged into a batch: drawn at every distance, it takes the
+    /// detail of the nearest it is likely to be seen, a step from its surface, on a 1080-line view.
+    /// </summary>
+    public EngineMesh MeshForStill(MeshRenderer renderer)
+    {
+        if (renderer.Mesh is not null || renderer.Shape is not (MeshShape.Sphere or MeshShape.Cylinder)) return MeshOf(renderer);
+        var scale = renderer.Transform.LossyScale;
+        float radius = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return MeshFor(renderer, radius / (radius + NearestSight) * StillPixelsPerRadian);
+    }
+
+    /// <summary>Metres from a still object's surface to the nearest an eye comes: about the player's reach.</summary>
+    const float NearestSight = 0.3f;
+
+    /// <summary>Pixels per radian in the middle of a 1080-line picture at the game's 62-degree field of view.</summary>
+    const float StillPixelsPerRadian = 540f / 0.6009f;
 
     public EngineMesh BuiltIn(MeshShape shape)
     {
@@ -62,13 +110,21 @@ internal sealed class MeshCache : IDisposable
         frame++;
         if (frame % SweepEvery != 0) return;
         foreach (var (mesh, entry) in uploaded)
-            if (frame - entry.LastUsed > KeepUnused && Array.IndexOf(builtIn, mesh) < 0) stale.Add(mesh);
+            if (frame - entry.LastUsed > KeepUnused && !IsBuiltIn(mesh)) stale.Add(mesh);
         foreach (var mesh in stale)
         {
             Unload(uploaded[mesh].Gpu);
             uploaded.Remove(mesh);
         }
         stale.Clear();
+    }
+
+    bool IsBuiltIn(EngineMesh mesh)
+    {
+        if (Array.IndexOf(builtIn, mesh) >= 0) return true;
+        foreach (var m in rounded)
+            if (ReferenceEquals(m, mesh)) return true;
+        return false;
     }
 
     static void Unload(GpuMesh gpu)

@@ -19,38 +19,24 @@ internal sealed class SceneRenderer : IDisposable
     // raylib binds vertexColor to this attribute location in every program it loads.
     const int VertexColorLocation = 3;
 
-    /// <summary>One thing to draw this frame: a renderer on its own or a batch, with its bounding sphere.</summary>
-    struct Item
-    {
-        public MeshRenderer? Renderer;
-        public MeshBatch? Batch;
-        public Vector3 Centre;
-        public float Radius;
-    }
-
     readonly LightingShader lighting = new();
     readonly OutlineShader outline = new();
     readonly DepthShader depth = new();
     readonly MeshCache meshes = new();
     readonly TextureCache textures;
-    readonly StaticBatcher batcher;
+    readonly DrawList list;
     readonly FrameLights lights = new();
     readonly int[] chosen = new int[QualityPreset.LightLimit];
-    readonly List<MeshRenderer> single = new();
-    readonly List<Item> seeThrough = new();
-    Item[] opaque = new Item[256];
-    float[] opaqueDistance = new float[256];
-    int opaqueCount;
     int maxLights;
-    readonly Frustum frustum = new();
     GpuMaterial material;
     GpuMaterial outlineMaterial;
     GpuMaterial depthMaterial;
+    PixelCounter? pixels;
 
     public SceneRenderer(EngineLog log)
     {
         textures = new TextureCache(log);
-        batcher = new StaticBatcher(meshes);
+        list = new DrawList(meshes);
         // Its program is the lighting variant each draw needs.
         material = Raylib.LoadMaterialDefault();
         outlineMaterial = Raylib.LoadMaterialDefault();
@@ -65,11 +51,26 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame, after culling and merging.</summary>
     public int DrawCount { get; private set; }
 
+    /// <summary>Depth-only draws of the last frame.</summary>
+    public int DepthDrawCount { get; private set; }
+
+    /// <summary>Triangles handed to GL in the last frame, every pass counted.</summary>
+    public long TriangleCount { get; private set; }
+
+    /// <summary>Pixels the lighting program shaded for opaque surfaces, two frames ago; -1 when not counted.</summary>
+    public long LitPixels => pixels?.LastCount ?? -1;
+
+    /// <summary>Counts lit pixels from now on (a sample counter around the lit pass; for the benchmarks).</summary>
+    public void CountLitPixels() => pixels ??= new PixelCounter();
+
     /// <summary>Lights that could touch what the camera saw in the last frame.</summary>
     public int LightCount { get; private set; }
 
     /// <summary>Batches of merged still parts.</summary>
-    public int BatchCount => batcher.Batches.Count;
+    public int BatchCount => list.Batcher.Batches.Count;
+
+    /// <summary>What the last frame drew, for tests.</summary>
+    public DrawList List => list;
 
     /// <summary>Draws the scene; the caller has bound and cleared the target.</summary>
     public void Render(World world, Camera camera, int width, int height, float time)
@@ -81,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix(aspect);
         var viewer = camera.Transform.Position;
-        frustum.Set(camera, aspect, view);
+        list.SetView(scene, camera, aspect, height, view, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection.ForRaylib());
@@ -93,77 +94,42 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         lighting.SetFrame(viewer, world.RenderSettings, time);
-        lights.Collect(scene.Lights, frustum, time);
+        lights.Collect(scene.Lights, list.Frustum, time, list.Rooms);
         maxLights = Math.Clamp(world.RenderSettings.Quality.MaxLights, 0, QualityPreset.LightLimit);
         LightCount = lights.Count;
         WhiteWhereNoVertexColors();
 
         DrawCount = 0;
-        Gather(scene.Renderers, viewer);
-        // Near surfaces first, so the depth test rejects what they hide before it is shaded.
-        Array.Sort(opaqueDistance, opaque, 0, opaqueCount);
+        DepthDrawCount = 0;
+        TriangleCount = 0;
+        list.Gather(scene.Renderers, viewer);
+        var opaque = list.Opaque;
+        int opaqueCount = list.OpaqueCount;
         // Opaque surfaces replace what is behind them; blending would only read the target back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawDepth();
+        DrawDepth(opaque, opaqueCount);
+        pixels?.Begin();
         for (int i = 0; i < opaqueCount; i++) Draw(world, opaque[i]);
         Rlgl.DrawRenderBatchActive();
+        pixels?.End();
         Rlgl.EnableColorBlend();
-        Array.Clear(opaque, 0, opaqueCount);
 
         DrawOutlines(world, view * projection, time);
 
+        var seeThrough = list.SeeThrough;
         if (seeThrough.Count > 0)
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < seeThrough.Count; i++) Draw(world, seeThrough[i]);
             Rlgl.EnableDepthMask();
         }
-        seeThrough.Clear();
+        list.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         lights.Clear();
-    }
-
-    /// <summary>Sorts what the camera may see into opaque and see-through draws.</summary>
-    void Gather(List<MeshRenderer> renderers, Vector3 viewer)
-    {
-        single.Clear();
-        batcher.Update(renderers, single);
-        opaqueCount = 0;
-        if (opaque.Length < renderers.Count + batcher.Batches.Count)
-        {
-            opaque = new Item[(renderers.Count + batcher.Batches.Count) * 2];
-            opaqueDistance = new float[opaque.Length];
-        }
-        var batches = batcher.Batches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (b.Indices.Length > 0 && frustum.ContainsSphere(b.Centre, b.Radius))
-                AddOpaque(new Item { Batch = b, Centre = b.Centre, Radius = b.Radius }, viewer);
-        }
-        for (int i = 0; i < single.Count; i++)
-        {
-            var r = single[i];
-            var mesh = meshes.MeshOf(r);
-            if (mesh.TriangleCount == 0) continue;
-            var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
-            if (!frustum.ContainsSphere(centre, radius)) continue;
-            var item = new Item { Renderer = r, Centre = centre, Radius = radius };
-            if (r.Material.IsTransparent) seeThrough.Add(item);
-            else AddOpaque(item, viewer);
-        }
-        single.Clear();
-    }
-
-    void AddOpaque(Item item, Vector3 viewer)
-    {
-        // The nearest point of the sphere, so a large batch around the viewer comes first.
-        opaqueDistance[opaqueCount] = MathF.Max(0f, Vector3.Distance(item.Centre, viewer) - item.Radius);
-        opaque[opaqueCount++] = item;
     }
 
     /// <summary>
@@ -174,7 +140,7 @@ internal sealed class SceneRenderer : IDisposable
 
     const int OccluderTriangles = 64;
 
-    void DrawDepth()
+    void DrawDepth(DrawItem[] opaque, int opaqueCount)
     {
         if (opaqueCount == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -182,21 +148,28 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++)
         {
             var item = opaque[i];
-            if (!(item.Batch?.Key.Occluder ?? IsOccluder(meshes.MeshOf(item.Renderer!)))) continue;
+            if (!(item.Batch?.Key.Occluder ?? IsOccluder(item.Mesh!))) continue;
             bool twoSided = item.Batch?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            if (item.Batch is { } b) Raylib.DrawMesh(b.Upload(), depthMaterial, Matrix4x4.Identity);
-            else Raylib.DrawMesh(meshes.Get(meshes.MeshOf(item.Renderer!)), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
+            if (item.Batch is { } b) Submit(b.Upload(), depthMaterial, Matrix4x4.Identity);
+            else Submit(meshes.Get(item.Mesh!), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
+            DepthDrawCount++;
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    void Draw(World world, Item item)
+    void Submit(Raylib_cs.Mesh mesh, GpuMaterial with, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh, with, transform);
+        TriangleCount += mesh.TriangleCount;
+    }
+
+    void Draw(World world, DrawItem item)
     {
         if (item.Batch is { } b) DrawBatch(world, b);
-        else DrawSingle(world, item.Renderer!, item.Centre, item.Radius);
+        else DrawSingle(world, item.Renderer!, item.Mesh!, item.Centre, item.Radius);
     }
 
     unsafe void DrawBatch(World world, MeshBatch batch)
@@ -208,12 +181,12 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         lighting.SetBatch(Vector2.One, batch.Key.Emission);
         if (batch.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(batch.Upload(), material, Matrix4x4.Identity);
+        Submit(batch.Upload(), material, Matrix4x4.Identity);
         if (batch.Key.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
 
-    unsafe void DrawSingle(World world, MeshRenderer r, Vector3 centre, float radius, bool glow = true)
+    unsafe void DrawSingle(World world, MeshRenderer r, Engine.Mesh mesh, Vector3 centre, float radius, bool glow = true)
     {
         var m = r.Material;
         var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
@@ -224,7 +197,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         lighting.SetDraw(m, effect?.GlowColor ?? Color.Black, effect is null ? 0f : r.HighlightAmount);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(meshes.Get(meshes.MeshOf(r)), material, r.Transform.LocalToWorld.ForRaylib());
+        Submit(meshes.Get(mesh), material, r.Transform.LocalToWorld.ForRaylib());
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
@@ -239,7 +212,7 @@ internal sealed class SceneRenderer : IDisposable
             if (r.HighlightAmount <= 0f) continue;
             var h = world.RenderScene.HighlightOf(r);
             var mesh = meshes.MeshOf(r);
-            if (h is null || mesh.TriangleCount == 0 || !frustum.Contains(mesh, r.Transform)) continue;
+            if (h is null || mesh.TriangleCount == 0 || !list.Frustum.Contains(mesh, r.Transform)) continue;
             if (!started)
             {
                 started = true;
@@ -249,7 +222,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
             }
             outline.SetDraw((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, MathF.Max(0.001f, h.OutlineWidth), h.GlowColor);
-            Raylib.DrawMesh(meshes.Get(mesh), outlineMaterial, r.Transform.LocalToWorld.ForRaylib());
+            Submit(meshes.Get(mesh), outlineMaterial, r.Transform.LocalToWorld.ForRaylib());
             DrawCount++;
         }
         if (!started) return;
@@ -266,8 +239,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         float aspect = (float)width / Math.Max(1, height);
         var view = camera.ViewMatrix();
-        frustum.Set(camera, aspect, view);
-        lights.Collect(stageLights, null, 0);
+        list.Frustum.Set(camera, aspect, view);
+        lights.Collect(stageLights, null, 0, null);
         maxLights = QualityPreset.LightLimit;
         WhiteWhereNoVertexColors();
         Rlgl.DrawRenderBatchActive();
@@ -283,7 +256,7 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = meshes.MeshOf(r);
             if (mesh.TriangleCount == 0) continue;
             var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
-            if (frustum.ContainsSphere(centre, radius)) DrawSingle(world, r, centre, radius, glow: false);
+            if (list.Frustum.ContainsSphere(centre, radius)) DrawSingle(world, r, mesh, centre, radius, glow: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -312,7 +285,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(outlineMaterial);
         Raylib.UnloadMaterial(depthMaterial);
-        batcher.Dispose();
+        list.Batcher.Dispose();
+        pixels?.Dispose();
         lighting.Dispose();
         outline.Dispose();
         depth.Dispose();

@@ -9,7 +9,7 @@ namespace Vorlane.Desktop;
 /// is merged again without it, and is drawn on its own until it keeps still again: doors that
 /// swing and items that are picked up stay right, and the still house costs a few draws.
 /// </summary>
-internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
+internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = null) : IDisposable
 {
     /// <summary>Frames a renderer must keep still before it is merged.</summary>
     public const int SettleFrames = 3;
@@ -27,6 +27,9 @@ internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
     readonly Dictionary<BatchKey, MeshBatch> open = new();
     readonly List<MeshBatch> batches = new();
     readonly List<MeshRenderer> gone = new();
+    // Emptied batches wait here with their buffers for the next new key: a figure that pauses
+    // now here, now there, merges without allocating.
+    readonly Stack<MeshBatch> spare = new();
     int frame;
 
     public IReadOnlyList<MeshBatch> Batches => batches;
@@ -57,7 +60,7 @@ internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
             parts.Add(r, part);
         }
         part.SeenFrame = frame;
-        var mesh = meshes.MeshOf(r);
+        var mesh = meshes.MeshForStill(r);
         if (part.Observe(mesh)) part.StillFrames = 0;
         else part.StillFrames++;
         bool wanted = part.StillFrames >= (part.HasMoved ? ResettleFrames : SettleFrames) && Mergeable(r, mesh);
@@ -74,18 +77,20 @@ internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
         var key = KeyOf(part);
         if (!open.TryGetValue(key, out var batch) || !batch.Fits(part.Mesh.Vertices.Length))
         {
-            batch = new MeshBatch(key);
+            if (spare.TryPop(out var reused)) reused.Reuse(key);
+            batch = reused ?? new MeshBatch(key);
             open[key] = batch;
             batches.Add(batch);
         }
         batch.Add(part);
     }
 
-    static BatchKey KeyOf(BatchPart part)
+    BatchKey KeyOf(BatchPart part)
     {
         var (centre, _) = Frustum.WorldSphere(part.Mesh, part.Renderer.Transform);
         var m = part.Renderer.Material;
-        return new BatchKey(Cell(centre.X), Cell(centre.Y), Cell(centre.Z), m.Texture, m.TextureName, m.Emission, m.DoubleSided,
+        // Parts of one room stay apart from the next room's, so a room left unseen takes its batches with it.
+        return new BatchKey(rooms?.RoomAt(centre) ?? -1, Cell(centre.X), Cell(centre.Y), Cell(centre.Z), m.Texture, m.TextureName, m.Emission, m.DoubleSided,
             SceneRenderer.IsOccluder(part.Mesh));
     }
 
@@ -114,6 +119,7 @@ internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
                 if (open.TryGetValue(b.Key, out var current) && current == b) open.Remove(b.Key);
                 b.Dispose();
                 batches.RemoveAt(i);
+                spare.Push(b);
                 continue;
             }
             b.Rebuild();
@@ -124,6 +130,7 @@ internal sealed class StaticBatcher(MeshCache meshes) : IDisposable
     {
         foreach (var b in batches) b.Dispose();
         batches.Clear();
+        spare.Clear();
         open.Clear();
         parts.Clear();
     }

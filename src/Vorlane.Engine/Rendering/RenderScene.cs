@@ -13,6 +13,8 @@ public sealed class RenderScene
     public List<MeshRenderer> Renderers { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<HighlightEffect> Highlights { get; } = new();
+    public List<VisibilityRoom> Rooms { get; } = new();
+    public List<Portal> Portals { get; } = new();
 
     readonly List<MeshRenderer> scratch = new();
 

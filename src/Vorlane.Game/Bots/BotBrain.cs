@@ -57,7 +57,13 @@ public abstract class BotBrain
         Hands.BeforeFrame();
     }
 
-    protected void Note(string line) => Notes.Add($"{World.Time.FrameCount}: {line}");
+    /// <summary>Adds a line to the notes, with the frame and, in the level, the room the player is in.</summary>
+    public void Note(string line)
+    {
+        var player = Level?.Player;
+        string room = Level is not null && player.IsAlive() ? $" [{Level.RoomAt(player.Transform.Position)}]" : "";
+        Notes.Add($"{World.Time.FrameCount}{room}: {line}");
+    }
 
     protected void Finish(BotOutcome outcome, string why)
     {

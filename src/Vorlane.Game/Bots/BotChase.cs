@@ -59,7 +59,7 @@ public sealed class BotChase
         float pursuit = enemy.timeNow;
         doorMask = enemy.layerDoorCheck;
         // On patrol it walks to its patrol point, or stands while it idles.
-        var destination = pursuit > 0f ? run[0] : enemy.currentState == enemy.fsm_Walk ? enemy.fsm_Walk.destination : e;
+        var destination = pursuit > 0f ? Snap(world, run[0]) : enemy.currentState == enemy.fsm_Walk ? enemy.fsm_Walk.destination : e;
         var b = run[0];
         int leg = 1;
         int corner = Plan(world, e, destination);
@@ -75,9 +75,9 @@ public sealed class BotChase
             if (pursuit > 0f)
             {
                 pursuit -= Step;
-                destination = b;
                 if ((sinceReplan += Step) >= ReplanSeconds)
                 {
+                    destination = Snap(world, b);
                     corner = Plan(world, e, destination);
                     sinceReplan = 0f;
                 }
@@ -88,14 +88,17 @@ public sealed class BotChase
                 speed = chaseSpeed;
                 pursuit = enemy.lurkerProperties._timeFollow;
                 horizon = MathF.Min(MathF.Max(horizon, t + pursuit + AfterPursuit), MaxSeconds);
-                destination = b;
+                destination = Snap(world, b);
                 corner = Plan(world, e, destination);
                 sinceReplan = 0f;
             }
             e = Advance(enemyWay.Corners, ref corner, e, speed * Step);
             float apart = Vector3.Distance(e, b);
             if (apart < CaughtWithin && !hidden) return Caught(t);
-            if (pursuit <= 0f && Flat(e - destination).Length() <= 0.5f)
+            // Arrived where it was sent. While the pursuit runs that is beside the bot, unless the
+            // bot is off the walkable surface (in a crawl): then the arrival decides at once.
+            bool arrived = Flat(e - destination).Length() <= 0.5f;
+            if (arrived && (pursuit <= 0f || Flat(destination - b).Length() > CaughtWithin))
             {
                 // The end of a patrol walk: it idles there a while, looking round, and where it
                 // walks next no one knows; too near it then is no place to stay.
@@ -108,7 +111,7 @@ public sealed class BotChase
                 if (apart > enemy.minToStopFollow) return Lost(t, seen);
                 if (apart <= enemy.minToAttack + (hidden ? FoundMargin : 0f)) return Caught(t);
                 if (hidden || !Sees(world, e, lift, b, head, blockers, enemy.rangeCheck)) return Lost(t, seen);
-                destination = b;
+                destination = Snap(world, b);
                 corner = Plan(world, e, destination);
             }
         }
@@ -117,6 +120,12 @@ public sealed class BotChase
     }
 
     static float Caught(float seconds) => -1000f + seconds * 10f;
+
+    /// <summary>Where the game sends the enemy after the bot: the walkable point nearest a little below its feet.</summary>
+    static Vector3 Snap(World world, Vector3 bot) =>
+        world.Navigation.SamplePosition(bot - AimBelow, 0.8f, out var near) || world.Navigation.SamplePosition(bot - AimBelow, float.PositiveInfinity, out near) ? near : bot;
+
+    static readonly Vector3 AimBelow = new(0f, 0.5f, 0f);
 
     /// <summary>Lost after a hunt; one it was already on when the play began counts as well as never being seen.</summary>
     static float Lost(float seconds, bool seen) => (seen ? 600f : 1000f) - seconds;

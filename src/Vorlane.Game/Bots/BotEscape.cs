@@ -11,7 +11,9 @@ namespace Vorlane.Game.Bots;
 /// (<see cref="BotChase"/>) for many ways it could run — to one spot, on through a second (round
 /// a loop of rooms, say), or to a hiding place to slip into once the pursuit is over — and runs
 /// the way whose hunt goes best. The spots are where the bot has walked, the walkable points
-/// beside the level's things and a few rings around it.
+/// beside the level's things and a few rings around it; and the middle of a crawl too low for
+/// the enemy, reached by either mouth. It hides only when the enemy neither hunts it nor walks
+/// to a point near the hiding place, and its notes say where it runs.
 /// </summary>
 public sealed class BotEscape
 {
@@ -35,6 +37,10 @@ public sealed class BotEscape
     readonly List<Vector3> landmarks = new();
     readonly List<Vector3> hideouts = new();
     readonly List<Vector3> rings = new();
+    readonly List<(Collider Zone, Vector3 A, Vector3 B)> crawls = new();
+    readonly Action<string> note;
+    string lastRun = "";
+    bool planCrawls;
     readonly List<Collider> colliders = new();
     readonly NavPath path = new();
     readonly NavPath onward = new();
@@ -47,10 +53,11 @@ public sealed class BotEscape
     bool learned;
     int frames;
 
-    public BotEscape(BotHands hands, BotScreen screen)
+    public BotEscape(BotHands hands, BotScreen screen, Action<string>? note = null)
     {
         this.hands = hands;
         this.screen = screen;
+        this.note = note ?? (_ => { });
     }
 
     /// <summary>True while the bot is running (or hiding from a hunt).</summary>
@@ -66,6 +73,8 @@ public sealed class BotEscape
         spots.Clear();
         landmarks.Clear();
         hideouts.Clear();
+        crawls.Clear();
+        lastRun = "";
         learned = false;
         plan.Clear();
         Fleeing = false;
@@ -114,6 +123,7 @@ public sealed class BotEscape
     bool Stop(BotLevel level)
     {
         if (Fleeing) level.Pilot.Halt();
+        lastRun = "";
         Fleeing = false;
         plan.Clear();
         return false;
@@ -163,10 +173,27 @@ public sealed class BotEscape
     {
         while (leg < plan.Count - 1 && Flat(plan[leg] - here).Length() <= 0.5f) leg++;
         if (OpenDoorAhead(level, here)) return;
+        if (planCrawls && leg == plan.Count - 1)
+        {
+            // Into the crawl, off the walkable surface: straight on, crouching under its mouth.
+            if (level.Player.IsStandUp && !hands.Tapping && BotPosture.LowCeilingAhead(level) && BotPosture.Button(screen) is { } crouch) hands.Tap(crouch);
+            level.Pilot.WalkStraight(plan[leg], 0.3f);
+            return;
+        }
         if (!level.Pilot.WalkTo(plan[leg], leg == plan.Count - 1 && planHides ? 0.2f : Arrived)) return;
-        if (!planHides || enemy.timeNow > 0f || hands.Tapping) return;
+        if (!planHides || hands.Tapping || !SafeToHide(enemy, plan[^1])) return;
         // At the hiding place with the pursuit over: in, out of its sight.
         if (level.Player._tranHide is not null && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is { } hide) hands.Tap(hide);
+    }
+
+    /// <summary>
+    /// In a hiding place the enemy finds whoever it arrives near: so not while it hunts, nor while
+    /// it walks to a point near the place (where it last knew the bot to be, say).
+    /// </summary>
+    static bool SafeToHide(LurkerAIController enemy, Vector3 spot)
+    {
+        if (enemy.isFind || enemy.timeNow > 0f) return false;
+        return enemy.currentState != enemy.fsm_Walk || Vector3.Distance(enemy.fsm_Walk.destination, spot) > enemy.minToStopFollow;
     }
 
     NormalDoorObject? opening;
@@ -265,7 +292,8 @@ public sealed class BotEscape
         trial.Add(here);
         trial.Add(here);
         float bestWeight = Keep(chase.Weigh(level, trial, hide: false));
-        bool bestHides = false;
+        bool bestHides = false, bestCrawls = false;
+        bool inCrawl = InCrawl(here);
         Rings(world, here);
         firsts.Clear();
         foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks, rings, hideouts])
@@ -280,7 +308,32 @@ public sealed class BotEscape
                 Corners(path, trial, clear: true);
                 float weight = chase.Weigh(level, trial, hide, delay);
                 if (!hide) Rank(weight, spot);
-                if (weight > bestWeight) (bestWeight, bestHides) = (Keep(weight), hide);
+                if (weight > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(weight), hide, false);
+            }
+        }
+        // Into a crawl the enemy cannot follow, by either mouth.
+        foreach (var (zone, a, b) in crawls)
+        {
+            if (inCrawl)
+            {
+                // Already in: on to its middle, out of the enemy's reach.
+                trial.Clear();
+                trial.Add(here);
+                trial.Add(BotTunnels.Middle(zone));
+                float inside = chase.Weigh(level, trial, hide: false);
+                if (inside > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(inside), false, true);
+                continue;
+            }
+            if (BotTunnels.Boarded(world, zone, a, b)) continue;
+            foreach (var mouth in (ReadOnlySpan<Vector3>)[a, b])
+            {
+                if (!Way(world, here, mouth, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
+                float delay = DoorDelay(world, level, path);
+                if (delay < 0f) continue;
+                Corners(path, trial, clear: true);
+                trial.Add(BotTunnels.Middle(zone));
+                float weight = chase.Weigh(level, trial, hide: false, delay);
+                if (weight > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(weight), false, true);
             }
         }
         // On through a second spot: round a loop of rooms, or into a hiding place beyond.
@@ -301,14 +354,34 @@ public sealed class BotEscape
                 Corners(path, trial, clear: true);
                 Corners(onward, trial, clear: false);
                 float weight = chase.Weigh(level, trial, hide, firstDelay + delay);
-                if (weight > bestWeight) (bestWeight, bestHides) = (Keep(weight), hide);
+                if (weight > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(weight), hide, false);
             }
         }
         if (bestWeight == float.NegativeInfinity || (kept > float.NegativeInfinity && kept >= bestWeight - KeepMargin)) return;
         plan.Clear();
         plan.AddRange(best);
         planHides = bestHides;
+        planCrawls = bestCrawls;
         leg = 1;
+        NoteRun(level, enemy, here);
+    }
+
+    /// <summary>Notes where the bot now runs, when that changes: the room, and whether to hide or crawl there.</summary>
+    void NoteRun(BotLevel level, Vector3 enemy, Vector3 here)
+    {
+        var end = plan[^1];
+        string where = Flat(end - here).Length() < 0.5f ? "stand" : planHides ? "hide" : planCrawls ? "crawl" : "run";
+        string run = $"{where} in {level.RoomAt(end)}";
+        if (run == lastRun) return;
+        lastRun = run;
+        note($"{run}, the enemy {Vector3.Distance(enemy, here):0.0} m away in {level.RoomAt(enemy)}");
+    }
+
+    bool InCrawl(Vector3 here)
+    {
+        foreach (var (zone, _, _) in crawls)
+            if (zone.Bounds.Contains(here + new Vector3(0f, 0.1f, 0f))) return true;
+        return false;
     }
 
     /// <summary>Takes the trial just weighed as the best so far.</summary>
@@ -382,6 +455,9 @@ public sealed class BotEscape
             foreach (var l in landmarks) seen |= Vector3.DistanceSquared(l, p) < 1f;
             if (!seen) landmarks.Add(p);
         }
+        foreach (var c in colliders)
+            if (c.IsTrigger && c.SceneObject.CompareTag(CharacterAction.TagTunnel) && BotTunnels.Mouths(world, c, out var a, out var b))
+                crawls.Add((c, a, b));
         var places = new List<HideScript>();
         world.FindAll(places);
         foreach (var place in places)

@@ -29,7 +29,7 @@ public sealed class BotExplorer
         this.bot = bot;
         map = new BotMap(bot.World);
         dialLock = new BotDialLock(bot.Hands, bot.Screen);
-        escape = new BotEscape(bot.Hands, bot.Screen);
+        escape = new BotEscape(bot.Hands, bot.Screen, bot.Note);
     }
 
     BotHands Hands => bot.Hands;
@@ -59,7 +59,7 @@ public sealed class BotExplorer
 
     readonly List<NormalDoorObject> doors = new();
 
-    void Note(string line) => bot.Notes.Add($"{World.Time.FrameCount}: {line}");
+    void Note(string line) => bot.Note(line);
 
     public BotMap Map => map;
 
@@ -106,7 +106,7 @@ public sealed class BotExplorer
         if (errand is not null) goal = errand.Target.Position;
         if (Escapes && escape.Step(level, goal))
         {
-            if (errand is not null) Note("keeping clear of the enemy");
+            if (errand is not null && level.Enemy is { } enemy) Note($"keeping clear of the enemy in {level.RoomAt(enemy.Position)}");
             errand = null;
             resume.Clear();
             return true;

@@ -18,6 +18,7 @@ public sealed class BotLevel
         Body = body;
         Camera = camera;
         Pilot = pilot;
+        Rooms = new BotRooms(game.World);
     }
 
     public GameMgr Game { get; }
@@ -25,6 +26,12 @@ public sealed class BotLevel
     public FirstPersonController Body { get; }
     public Camera Camera { get; }
     public BotPilot Pilot { get; }
+
+    /// <summary>The level's rooms, for saying where things are.</summary>
+    public BotRooms Rooms { get; }
+
+    /// <summary>The room of a point on a floor (or of the player's feet).</summary>
+    public string RoomAt(Vector3 feet) => Rooms.At(feet + new Vector3(0f, 0.5f, 0f));
 
     public Transform? Enemy => Game.lurkerAIController.IsAlive() ? Game.lurkerAIController.Transform : null;
 

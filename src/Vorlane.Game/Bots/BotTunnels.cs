@@ -53,12 +53,20 @@ public static class BotTunnels
     static readonly List<PlankObj> boards = new();
 
     /// <summary>Boards nailed over one of the tunnel's ends that the player has no tool for.</summary>
-    static bool Boarded(Collider zone, Vector3 a, Vector3 b, ItemArray held)
+    /// <summary>Boards still nailed over one of the tunnel's ends: no way to run, tool or not.</summary>
+    public static bool Boarded(World world, Collider zone, Vector3 a, Vector3 b)
+    {
+        boards.Clear();
+        world.FindAll(boards);
+        return Boarded(zone, a, b, held: null);
+    }
+
+    static bool Boarded(Collider zone, Vector3 a, Vector3 b, ItemArray? held)
     {
         foreach (var plank in boards)
         {
             if (!plank.SceneObject.ActiveInHierarchy) continue;
-            if (plank.itemTypeAction != ItemType.none && held.HasType(plank.itemTypeAction)) continue;
+            if (held is not null && plank.itemTypeAction != ItemType.none && held.HasType(plank.itemTypeAction)) continue;
             var at = plank.Transform.Position;
             if (zone.Bounds.Contains(at) || Flat(at - a) < 1.5f || Flat(at - b) < 1.5f) return true;
         }
@@ -66,6 +74,9 @@ public static class BotTunnels
     }
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>The middle of a tunnel's floor: in a crawl too low for the enemy, as far from it as the crawl goes.</summary>
+    public static Vector3 Middle(Collider zone) => new(zone.Bounds.Center.X, zone.Bounds.Min.Y + 0.02f, zone.Bounds.Center.Z);
 
     static void Try(World world, NavPath scratch, Vector3 from, Vector3 to, Vector3 a, Vector3 b,
         ref Vector3 enter, ref Vector3 leave, ref float length)
@@ -81,7 +92,7 @@ public static class BotTunnels
     }
 
     /// <summary>The walkable points just outside both ends of the zone's long side.</summary>
-    static bool Mouths(World world, Collider zone, out Vector3 a, out Vector3 b)
+    public static bool Mouths(World world, Collider zone, out Vector3 a, out Vector3 b)
     {
         var bounds = zone.Bounds;
         var size = bounds.Size;

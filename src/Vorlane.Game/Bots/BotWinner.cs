@@ -19,6 +19,16 @@ public sealed class BotWinner : BotBrain
 
     protected override void OnComplete(BotLevel level) => Finish(BotOutcome.Done, "the level-complete panel is up");
 
+    /// <summary>Ends the run with where the enemy was and what it was at, so a loss can be read from the notes.</summary>
+    protected override void OnGameOver(BotLevel level)
+    {
+        var enemy = level.Game.lurkerAIController;
+        string at = enemy.IsAlive()
+            ? $": the enemy {System.Numerics.Vector3.Distance(enemy.Transform.Position, level.Player.Transform.Position):0.0} m away in {level.RoomAt(enemy.Transform.Position)}, {(enemy.isFind ? "hunting" : "on its round")}{(level.Player.IsHidden ? ", found hiding" : "")}"
+            : "";
+        Finish(BotOutcome.Failed, "the game-over panel came up" + at);
+    }
+
     protected override void Play(BotLevel level)
     {
         if (level.Player.levelCondition.IsComplete)

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Vorlane.Desktop;
+using Vorlane.Engine;
+using Vorlane.Game.WorldObjects;
+
+namespace Vorlane.Bench;
+
+/// <summary>
+/// A fixed flight through the shipped house for the render benchmark: every door stands open,
+/// and an eye of its own stands in turn in the middle of every room of both floors (as the level
+/// marks them), turning once round at head height. The path goes by frames, not by time, so
+/// every run sees the same pictures however fast the machine draws them; when it ends it
+/// closes the window. A quicker lap comes first, turning in coarser steps, so that what is
+/// made on first sight (textures, meshes, lighting programs, batches) is made before the
+/// measured lap.
+/// </summary>
+public sealed class HouseFlight : Component
+{
+    /// <summary>Frames spent in each room: a full turn.</summary>
+    public const int FramesPerRoom = 90;
+
+    /// <summary>Frames in each room on the warm-up lap.</summary>
+    public const int WarmFramesPerRoom = 24;
+
+    /// <summary>Frames in each room when taking pictures: the batches settle, then one picture.</summary>
+    const int FramesPerShot = 8;
+
+    readonly List<Vector3> eyes = new();
+    readonly List<string> names = new();
+    Transform eye = null!;
+    DesktopHost? host;
+    int frame;
+
+    /// <summary>Set to take one picture a room, looking the same way, into this folder, instead of turning.</summary>
+    public string? ShotsFolder { get; set; }
+
+    int PerRoom => ShotsFolder is null ? FramesPerRoom : FramesPerShot;
+
+    int WarmFrames => ShotsFolder is null ? eyes.Count * WarmFramesPerRoom : 0;
+
+    public int Frames => WarmFrames + eyes.Count * PerRoom;
+
+    /// <summary>Opens the doors, takes the picture from the player's camera and finds the rooms; false when the level has none.</summary>
+    public bool Prepare(World world, DesktopHost desktop)
+    {
+        host = desktop;
+        var doors = new List<NormalDoorObject>();
+        world.FindAll(doors);
+        foreach (var door in doors)
+        {
+            door.Transform.Rotation = MathX.Euler(door.Transform.EulerAngles + new Vector3(0f, door._angle, 0f));
+            door._isOpen = true;
+        }
+        var spaces = world.FindObject(o => o.Path == "Rooms/Spaces");
+        if (spaces is null) return false;
+        for (int i = 0; i < spaces.Transform.ChildCount; i++)
+        {
+            var room = spaces.Transform.GetChild(i);
+            var size = room.LocalScale;
+            // The room's box reaches 0.1 m past its floor and its ceiling.
+            float floor = room.Position.Y - size.Y / 2f + 0.1f;
+            float height = size.Y - 0.2f;
+            names.Add(room.SceneObject.Name);
+            eyes.Add(new Vector3(room.Position.X, floor + MathF.Min(1.5f, height * 0.7f), room.Position.Z));
+        }
+        foreach (var camera in world.RenderScene.Cameras)
+            if (camera.CompareTag(Camera.MainCameraTag)) camera.SceneObject.Tag = "Untagged";
+        var obj = world.CreateObject("BenchEye");
+        obj.Tag = Camera.MainCameraTag;
+        var lens = obj.AddComponent<Camera>();
+        lens.FieldOfView = 62f;
+        lens.NearClip = 0.05f;
+        lens.FarClip = 40f;
+        eye = obj.Transform;
+        Place();
+        return eyes.Count > 0;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (eyes.Count == 0) return;
+        frame++;
+        if (frame >= Frames && host is not null) host.QuitRequested = true;
+        if (frame == WarmFrames && WarmFrames > 0) host?.RestartMeasuring();
+        Place();
+        int lap = frame - WarmFrames;
+        if (ShotsFolder is not null && host is not null && lap % PerRoom == PerRoom - 2)
+            host.NextScreenshot = Path.Combine(ShotsFolder, $"{lap / PerRoom:D2}-{names[lap / PerRoom]}.png");
+    }
+
+    void Place()
+    {
+        bool warm = frame < WarmFrames;
+        int perRoom = warm ? WarmFramesPerRoom : PerRoom;
+        int step = warm ? frame : frame - WarmFrames;
+        int room = Math.Min(step / perRoom, eyes.Count - 1);
+        // Pictures look along a diagonal, into a corner and across the room.
+        float turn = ShotsFolder is null ? 360f * (step % perRoom) / perRoom : 225f;
+        eye.SetPositionAndRotation(eyes[room], MathX.Euler(new Vector3(10f, turn, 0f)));
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Vorlane.Engine;
+using Vorlane.Testing;
+
+namespace Vorlane.Desktop.Tests;
+
+/// <summary>
+/// Two rooms of 4 m joined by a doorway with a door: the draw list, worked out without a window,
+/// holds what lies in the far room only while the door stands open, and only what shows through
+/// the doorway.
+/// </summary>
+public class RoomVisibilityTests
+{
+    readonly TestWorld t = new();
+    readonly DrawList list = new(new MeshCache());
+    readonly Transform door;
+    readonly Camera camera;
+    readonly VisibilityRoom near, far;
+
+    public RoomVisibilityTests()
+    {
+        near = Room("Near", new Vector3(0, 1.5f, 0));
+        far = Room("Far", new Vector3(0, 1.5f, 4));
+        door = t.World.CreateObject("Door").Transform;
+        door.Position = new Vector3(-0.5f, 0, 2);
+        var portal = t.Add<Portal>("Doorway");
+        portal.Transform.Position = new Vector3(0, 1.1f, 2);
+        portal.Size = new Vector3(1, 2.2f, 0.24f);
+        portal.RoomA = near;
+        portal.RoomB = far;
+        portal.Door = door;
+        camera = t.Add<Camera>("Eye");
+        camera.Transform.Position = new Vector3(0, 1.5f, -1.5f);
+    }
+
+    VisibilityRoom Room(string name, Vector3 centre)
+    {
+        var room = t.Add<VisibilityRoom>(name);
+        room.Transform.Position = centre;
+        room.Transform.LocalScale = new Vector3(4, 3.2f, 4);
+        return room;
+    }
+
+    MeshRenderer Box(string name, Vector3 at)
+    {
+        var r = t.Add<MeshRenderer>(name);
+        r.Transform.Position = at;
+        r.Transform.LocalScale = new Vector3(0.2f);
+        return r;
+    }
+
+    /// <summary>Enough frames for still parts to be merged, so batches are tried as well as single draws.</summary>
+    void Frames()
+    {
+        for (int i = 0; i < StaticBatcher.SettleFrames + 2; i++)
+        {
+            list.Clear();
+            var view = camera.ViewMatrix();
+            list.SetView(t.World.RenderScene, camera, 16f / 9f, 720, view, camera.ProjectionMatrix(16f / 9f));
+            list.Gather(t.World.RenderScene.Renderers, camera.Transform.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(180f, false)]
+    [InlineData(90f, true)]
+    [InlineData(-90f, true)]
+    [InlineData(10f, true)]
+    public void A_shut_door_hides_the_room_behind_it_and_an_open_one_shows_it(float doorYaw, bool shown)
+    {
+        var beyond = Box("Chair beyond", new Vector3(0, 1f, 4.5f));
+        var here = Box("Chair here", new Vector3(0.5f, 1f, 0.5f));
+        door.Rotation = MathX.Euler(0, doorYaw, 0);
+
+        Frames();
+
+        Assert.Equal(shown, list.Holds(beyond));
+        Assert.True(list.Holds(here));
+    }
+
+    [Fact]
+    public void Through_an_open_door_only_what_shows_in_the_doorway_is_drawn()
+    {
+        var inLine = Box("In line", new Vector3(0.2f, 1.2f, 5f));
+        var aside = Box("Aside", new Vector3(1.8f, 2.6f, 2.6f));
+        door.Rotation = MathX.Euler(0, 90f, 0);
+
+        Frames();
+
+        Assert.True(list.Holds(inLine));
+        Assert.False(list.Holds(aside));
+        // From the doorway itself the whole far room is in view.
+        camera.Transform.Position = new Vector3(0, 1.5f, 2f);
+        camera.Transform.LookAt(aside.Transform.Position);
+        Frames();
+        Assert.True(list.Holds(aside));
+    }
+
+    [Fact]
+    public void A_lamp_beyond_a_shut_door_is_not_lit_unless_it_reaches_this_side_and_an_eye_outside_every_room_sees_all()
+    {
+        var lamp = t.Add<Light>("Lamp beyond");
+        lamp.Transform.Position = new Vector3(0, 2.5f, 4f);
+        lamp.Range = 1.5f;
+        var beyond = Box("Chair beyond", new Vector3(0, 1f, 4.5f));
+        var lights = new FrameLights();
+        Frames();
+        lights.Collect(t.World.RenderScene.Lights, list.Frustum, 0, list.Rooms);
+        Assert.Equal(0, lights.Count);
+
+        door.Rotation = MathX.Euler(0, 90f, 0);
+        Frames();
+        lights.Collect(t.World.RenderScene.Lights, list.Frustum, 0, list.Rooms);
+        Assert.Equal(1, lights.Count);
+        // A lamp whose light reaches through the wall lights this side, door or no door, as it always has.
+        door.Rotation = Quaternion.Identity;
+        lamp.Range = 3f;
+        Frames();
+        lights.Collect(t.World.RenderScene.Lights, list.Frustum, 0, list.Rooms);
+        Assert.Equal(1, lights.Count);
+
+        door.Rotation = Quaternion.Identity;
+        camera.Transform.Position = new Vector3(0, 1.5f, -3f);
+        Frames();
+        Assert.True(list.Rooms.SeesAll);
+        Assert.True(list.Holds(beyond));
+    }
+}
