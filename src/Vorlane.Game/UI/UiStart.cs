@@ -26,6 +26,7 @@ public sealed class UiStart : Component
     public Button? btnStart;
     public Button? btnRateUs;
     public Button? btnQuit;
+    public Button? btnSettings;
     public Text? textDescription;
     public int nowModeSelect = 1;
 
@@ -58,6 +59,7 @@ public sealed class UiStart : Component
             btnQuit.SceneObject.SetActive(PlatformServices.For(World).IsDesktop);
             btnQuit.Clicked += OnClick_BtnQuit;
         }
+        if (btnSettings is not null) btnSettings.Clicked += OnClick_BtnSettings;
         configLevelMode = DataTables.Load<ConfigLevelMode>(World, ConfigLevelModePath);
         ShowDescription(2, log: true);
     }
@@ -114,6 +116,8 @@ public sealed class UiStart : Component
         SetUp();
         StartLevel();
     }
+
+    public void OnClick_BtnSettings() => UI.Settings.UiSettings.Open(World);
 
     public void OnClick_BtnRateUs() => StoreLink.Open(World, linkMessage);
 
