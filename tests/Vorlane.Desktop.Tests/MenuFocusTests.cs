@@ -74,7 +74,8 @@ public sealed class MenuFocusTests : IDisposable
         f.Frame();
         Assert.Equal("btnPause", Focused);
         Assert.Same(plan.Transform, f.World.Ui.Focus.Focused!.Transform.Parent);
-        string[] tabs = ["BtnZoomIn", "BtnZoomOut", "BtnFit", "btnPause"];
+        // Opened without a level the plan has one floor, and only its ground floor button.
+        string[] tabs = ["BtnZoomIn", "BtnZoomOut", "BtnFit", "BtnGround", "btnPause"];
         foreach (var expected in tabs) Assert.Equal(expected, Press(KeyboardKey.Tab));
 
         Press(KeyboardKey.Escape);
