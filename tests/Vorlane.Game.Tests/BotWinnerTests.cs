@@ -10,8 +10,9 @@ public sealed class BotWinnerTests
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(3, false)]
-    [InlineData(2, true)]
+    [InlineData(1, true)]
     [InlineData(8, true)]
+    [InlineData(10, true)]
     public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed, bool shippedHouse)
     {
         using var session = new BotSession(seed, realHouse: shippedHouse);
@@ -22,6 +23,9 @@ public sealed class BotWinnerTests
         Assert.True(player.levelCondition.IsComplete);
         Assert.False(player.isDeath);
         Assert.Empty(session.T.Errors);
+        // In the shipped house, with its room markers, every note from the level on says which room the player is in.
+        if (shippedHouse)
+            Assert.All(bot.Notes.SkipWhile(n => !n.Contains("level loaded")), n => Assert.Matches(@"^\d+ \[[A-Za-z]+\]: ", n));
     }
 
     [BotFact]
