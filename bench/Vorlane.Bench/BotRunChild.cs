@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Vorlane.Bots;
 using Vorlane.Engine;
 using Vorlane.Game;
-using Vorlane.Game.Bots;
 using Vorlane.Game.Flow;
 using Vorlane.Game.Platform;
 using Vorlane.Game.UI;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Game.Player;
 using Vorlane.Game.UI;
 using Vorlane.Game.WorldObjects;

@@ -3,7 +3,7 @@ using Vorlane.Engine;
 using Vorlane.Game.Player;
 using Vorlane.Game.WorldObjects;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Ways the walkable surface does not know: a crawl tunnel is too low for it, so a bot plans
@@ -16,9 +16,9 @@ public static class BotTunnels
 
     /// <summary>
     /// The cheapest way from one point to another through a tunnel: where to enter and leave it
-    /// and the whole length; false when no tunnel links them.
+    /// and the whole length; false when no tunnel links them. The lists are the caller's scratch.
     /// </summary>
-    public static bool Via(World world, NavPath scratch, List<Collider> zones, Vector3 from, Vector3 to,
+    public static bool Via(World world, NavPath scratch, List<Collider> zones, List<PlankObj> boards, Vector3 from, Vector3 to,
         out Vector3 enter, out Vector3 leave, out float length, ItemArray? held = null)
     {
         enter = leave = default;
@@ -31,7 +31,7 @@ public static class BotTunnels
         {
             if (!zone.IsTrigger || !zone.SceneObject.CompareTag(CharacterAction.TagTunnel)) continue;
             if (!Mouths(world, zone, out var a, out var b)) continue;
-            if (held is not null && Boarded(zone, a, b, held)) continue;
+            if (held is not null && Boarded(boards, zone, a, b, held)) continue;
             Try(world, scratch, from, to, a, b, ref enter, ref leave, ref length);
             Try(world, scratch, from, to, b, a, ref enter, ref leave, ref length);
         }
@@ -50,18 +50,16 @@ public static class BotTunnels
         return false;
     }
 
-    static readonly List<PlankObj> boards = new();
-
-    /// <summary>Boards nailed over one of the tunnel's ends that the player has no tool for.</summary>
-    /// <summary>Boards still nailed over one of the tunnel's ends: no way to run, tool or not.</summary>
-    public static bool Boarded(World world, Collider zone, Vector3 a, Vector3 b)
+    /// <summary>Boards still nailed over one of the tunnel's ends: no way to run, tool or not. The list is the caller's scratch.</summary>
+    public static bool Boarded(World world, List<PlankObj> boards, Collider zone, Vector3 a, Vector3 b)
     {
         boards.Clear();
         world.FindAll(boards);
-        return Boarded(zone, a, b, held: null);
+        return Boarded(boards, zone, a, b, held: null);
     }
 
-    static bool Boarded(Collider zone, Vector3 a, Vector3 b, ItemArray? held)
+    /// <summary>Boards nailed over one of the tunnel's ends that the player has no tool for.</summary>
+    static bool Boarded(List<PlankObj> boards, Collider zone, Vector3 a, Vector3 b, ItemArray? held)
     {
         foreach (var plank in boards)
         {

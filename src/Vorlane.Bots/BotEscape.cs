@@ -4,7 +4,7 @@ using Vorlane.Game.Enemy;
 using Vorlane.Game.Player;
 using Vorlane.Game.WorldObjects;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Keeps a bot out of the enemy's hands while the enemy hunts it: it plays the hunt forward
@@ -42,6 +42,7 @@ public sealed class BotEscape
     string lastRun = "";
     bool planCrawls;
     readonly List<Collider> colliders = new();
+    readonly List<PlankObj> boards = new();
     readonly NavPath path = new();
     readonly NavPath onward = new();
     readonly List<Vector3> trial = new();
@@ -94,7 +95,7 @@ public sealed class BotEscape
         if (!hunted && !About(level, enemy))
         {
             // Hidden, and the enemy is gone from about: out again.
-            if (level.Player.IsHidden && !hands.Tapping && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is { } button) hands.Tap(button);
+            if (level.Player.IsHidden && !hands.Tapping && screen.HideButton is { } button) hands.Tap(button);
             return Stop(level);
         }
         var world = level.Game.World;
@@ -154,7 +155,7 @@ public sealed class BotEscape
         trial.Clear();
         trial.Add(here);
         if (chase.Weigh(level, trial, hide: false) < BotChase.Safe) return;
-        if (BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is not { } button) return;
+        if (screen.HideButton is not { } button) return;
         hands.Tap(button);
         plan.Clear();
         Fleeing = false;
@@ -210,7 +211,7 @@ public sealed class BotEscape
         if (!level.Pilot.WalkTo(plan[leg], leg == plan.Count - 1 && planHides ? 0.2f : Arrived)) return;
         if (!planHides || hands.Tapping || !SafeToHide(enemy, plan[^1])) return;
         // At the hiding place with the pursuit over: in, out of its sight.
-        if (level.Player._tranHide is not null && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnHide) is { } hide) hands.Tap(hide);
+        if (level.Player._tranHide is not null && screen.HideButton is { } hide) hands.Tap(hide);
     }
 
     /// <summary>
@@ -243,7 +244,7 @@ public sealed class BotEscape
             }
             if (door._isChange || hands.Tapping) return true;
             if (level.Pilot.AimAt(openingAim, 4f) && level.Player._transDetect == leaf
-                && BotScreen.ButtonOn(screen.Hud, BotScreen.BtnAction) is { } action)
+                && screen.ActionButton is { } action)
             {
                 hands.ReleaseLook();
                 hands.Tap(action);
@@ -352,7 +353,7 @@ public sealed class BotEscape
                 if (inside > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(inside), false, true);
                 continue;
             }
-            if (BotTunnels.Boarded(world, zone, a, b)) continue;
+            if (BotTunnels.Boarded(world, boards, zone, a, b)) continue;
             foreach (var mouth in (ReadOnlySpan<Vector3>)[a, b])
             {
                 if (!Way(world, here, mouth, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
@@ -499,7 +500,7 @@ public sealed class BotEscape
     /// </summary>
     public static Vector3? Hideout(World world, HideScript place)
     {
-        var hidden = Core.TransformUltil.FindTransformRecursive(place.Transform, CharacterAction.NamePosHidden);
+        var hidden = Vorlane.Game.Core.TransformUltil.FindTransformRecursive(place.Transform, CharacterAction.NamePosHidden);
         if (hidden is null || place.SceneObject.GetComponent<Collider>() is not { } collider) return null;
         var zone = collider.Bounds;
         var spot = hidden.Position;

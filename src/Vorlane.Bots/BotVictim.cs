@@ -1,6 +1,6 @@
 using Vorlane.Engine;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Finds its way to the enemy and looks it in the face until it strikes; done once the game-over

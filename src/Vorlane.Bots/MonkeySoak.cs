@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Vorlane.Engine;
+using Vorlane.Game;
 using Vorlane.Game.Flow;
 using Vorlane.Game.Platform;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// The whole game, headless, from the start menu on, played by a <see cref="MonkeyBot"/> for a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.Player;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Finds a hiding place it can reach, stands in it where the enemy may see it (or, if the enemy
@@ -77,7 +77,7 @@ public sealed class BotHider : BotBrain
             }
             return;
         }
-        var hide = BotScreen.ButtonOn(Screen.Hud, BotScreen.BtnHide);
+        var hide = Screen.HideButton;
         if (hide is null) return;
         Note($"hide with the enemy {Vector3.Distance(enemy.Transform.Position, player.Transform.Position):0.0} m away");
         Press(hide);
@@ -91,7 +91,7 @@ public sealed class BotHider : BotBrain
         float best = float.PositiveInfinity;
         foreach (var p in places)
         {
-            var s = Core.TransformUltil.FindTransformRecursive(p.Transform, CharacterAction.NamePosHidden);
+            var s = Vorlane.Game.Core.TransformUltil.FindTransformRecursive(p.Transform, CharacterAction.NamePosHidden);
             if (s is null || !Explorer.Reachable(level, s.Position)) continue;
             float d = Vector3.Distance(s.Position, level.Player.Transform.Position);
             if (d >= best) continue;

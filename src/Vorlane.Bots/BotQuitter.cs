@@ -1,6 +1,6 @@
 using Vorlane.Engine;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Picks a few things up, leaves through the pause menu's Home, continues from the start menu
@@ -43,7 +43,7 @@ public sealed class BotQuitter : BotBrain
             if (!Explorer.Step(level)) Finish(BotOutcome.Failed, "found too little to pick up");
             return;
         }
-        if (BotScreen.ButtonOn(Screen.Pause, BotScreen.BtnHome) is { } home)
+        if (Screen.HomeButton is { } home)
         {
             foreach (var item in level.Player.itemArray.items) heldWhenLeaving.Add(item.nameItem);
             Note($"home, holding {string.Join(", ", heldWhenLeaving)}");
@@ -52,7 +52,7 @@ public sealed class BotQuitter : BotBrain
             Press(home);
             return;
         }
-        if (BotScreen.ButtonOn(Screen.Hud, BotScreen.BtnPause) is { } pause) Press(pause);
+        if (Screen.PauseButton is { } pause) Press(pause);
     }
 
     protected override void OnMenu()
@@ -62,7 +62,7 @@ public sealed class BotQuitter : BotBrain
             base.OnMenu();
             return;
         }
-        if (Screen.MenuField("btnContinue") is { } go)
+        if (Screen.MenuContinue is { } go)
         {
             Note("continue");
             Press(go);

@@ -1,6 +1,6 @@
 using Vorlane.Engine;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>Plays the level to its end: it explores until the ritual is whole and the level-complete panel is up.</summary>
 public sealed class BotWinner : BotBrain

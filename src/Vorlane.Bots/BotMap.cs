@@ -3,7 +3,7 @@ using Vorlane.Engine;
 using Vorlane.Game.Player;
 using Vorlane.Game.WorldObjects;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// The level's conventions as a bot reads them: what can be used now (items it may take, doors
@@ -225,12 +225,13 @@ public sealed class BotMap
 
     readonly NavPath tunnelPath = new();
     readonly List<Collider> tunnels = new();
+    readonly List<PlankObj> boards = new();
 
     float WalkLength(Vector3 from, Vector3 to)
     {
         if (!world.Navigation.CalculatePath(from, to, path)) return Vector3.Distance(from, to);
         if (path.Status != NavPathStatus.Complete && !WithinReachOfEnd(to))
-            return BotTunnels.Via(world, tunnelPath, tunnels, from, to, out _, out _, out float through, holder?.itemArray) ? through + TunnelCrawl : float.PositiveInfinity;
+            return BotTunnels.Via(world, tunnelPath, tunnels, boards, from, to, out _, out _, out float through, holder?.itemArray) ? through + TunnelCrawl : float.PositiveInfinity;
         if (LockedDoorOnTheWay()) return float.PositiveInfinity;
         return path.Length + (PassesEnemy() ? EnemyDetour : 0f);
     }

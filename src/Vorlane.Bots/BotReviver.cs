@@ -1,7 +1,7 @@
 using Vorlane.Engine;
 using Vorlane.Game.Platform;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Lets the enemy catch it, buys the revive on the game-over panel by watching the rewarded
@@ -47,7 +47,7 @@ public sealed class BotReviver : BotBrain
             Finish(BotOutcome.Failed, "died again after the revive");
             return;
         }
-        var revive = BotScreen.ButtonOn(Screen.GameOver, BotScreen.BtnRevive);
+        var revive = Screen.ReviveButton;
         if (revive is null) return; // the offer may take a frame to show
         Note("revive");
         Press(revive);

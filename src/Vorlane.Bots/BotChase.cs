@@ -4,7 +4,7 @@ using Vorlane.Engine;
 using Vorlane.Game.Enemy;
 using Vorlane.Game.WorldObjects;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Plays a hunt forward in thought, by the enemy's own rules: while its pursuit lasts it walks

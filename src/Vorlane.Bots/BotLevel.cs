@@ -3,7 +3,7 @@ using Vorlane.Engine;
 using Vorlane.Game.Flow;
 using Vorlane.Game.Player;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// One loaded level as a bot knows it: the player, its body and camera, the enemy and a pilot

@@ -1,4 +1,4 @@
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>What a monkey got up to: how often it reached each corner of the game.</summary>
 public sealed class MonkeyTally

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// A bot's only way into the game: the joystick axes a keyboard would give, one finger that

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.WorldObjects;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// The rooms of a level as its room markers give them (one box per room under "Rooms/Spaces"),

@@ -1,4 +1,4 @@
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>Where a bot's run stands.</summary>
 public enum BotOutcome

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Goes to meet the enemy: explores (without running away) until the way to the enemy is open,

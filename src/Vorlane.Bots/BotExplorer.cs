@@ -5,7 +5,7 @@ using Vorlane.Game.Flow;
 using Vorlane.Game.Player;
 using Vorlane.Game.WorldObjects;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Explores the level by its conventions: again and again it walks to the nearest thing it can

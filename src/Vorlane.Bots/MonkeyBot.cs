@@ -6,7 +6,7 @@ using Vorlane.Game.Platform;
 using Vorlane.Game.Player;
 using Vorlane.Game.UI;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Plays like a restless child, for soak runs: it pushes the stick and drags the view at random,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Crouching where the way ahead is too low to walk upright, and standing again once there is
@@ -10,8 +10,6 @@ namespace Vorlane.Game.Bots;
 /// </summary>
 public static class BotPosture
 {
-    public const string BtnHumanState = "btnHumanState";
-
     const float Look = 0.8f;
     const float Head = 1.3f;
     const float Knee = 0.45f;
@@ -35,7 +33,7 @@ public static class BotPosture
     }
 
     /// <summary>The posture button, when the HUD shows it.</summary>
-    public static Button? Button(BotScreen screen) => BotScreen.ButtonOn(screen.Hud, BtnHumanState);
+    public static Button? Button(BotScreen screen) => screen.PostureButton;
 
     /// <summary>Stands up when crouching for nothing; true when it tapped.</summary>
     public static bool StandWhenClear(BotLevel level, BotHands hands, BotScreen screen)

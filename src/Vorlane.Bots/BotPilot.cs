@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Steers a first-person body through <see cref="BotHands"/> alone: turns the view toward a

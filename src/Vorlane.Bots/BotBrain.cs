@@ -4,7 +4,7 @@ using Vorlane.Game.Flow;
 using Vorlane.Game.Platform;
 using Vorlane.Game.UI;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// What every bot does the same way: it closes advertisements once they allow it, goes through
@@ -122,13 +122,13 @@ public abstract class BotBrain
             OnGameOver(Level);
             return;
         }
-        if (BotScreen.ButtonOn(Screen.Pickup, BotScreen.BtnGet) is { } get)
+        if (Screen.TakeButton is { } get)
         {
             OnPickupShown(Level);
             Press(get);
             return;
         }
-        if (BotScreen.ButtonOn(Screen.Message, BotScreen.BtnClose) is { } close)
+        if (Screen.CloseButton is { } close)
         {
             MessagesSeen++;
             LastMessage = Screen.Message?.SceneObject.GetComponent<UI_Description>()?.txtDescription?.Value;
@@ -178,7 +178,7 @@ public abstract class BotBrain
     {
         var splash = World.FindFirst<UiSplash>();
         if (splash is not null && splash.SceneObject.ActiveInHierarchy) return;
-        if (Screen.MenuField("btnStart") is { } start)
+        if (Screen.MenuStart is { } start)
         {
             var menu = World.FindFirst<UiStart>();
             if (menu is not null && menu.nowModeSelect != Mode && Screen.MenuButton(UiStartAction.SelectType, Mode) is { } mode)

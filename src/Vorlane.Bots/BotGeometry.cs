@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 internal static class BotGeometry
 {

@@ -1,7 +1,7 @@
 using Vorlane.Engine;
 using Vorlane.Engine.UI;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// What a monkey sees on screen: the widgets a finger can reach now (shown, taking touches, and

@@ -3,7 +3,7 @@ using Vorlane.Engine;
 using Vorlane.Game.Player;
 using Vorlane.Game.WorldObjects;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// One trip to one thing: walk until it is within the interaction ray's reach, turn the view onto
@@ -144,7 +144,7 @@ public sealed class BotErrand
     State PressAction()
     {
         level.Pilot.AimAt(Point, Tolerance());
-        var button = BotScreen.ButtonOn(screen.Hud, BotScreen.BtnAction);
+        var button = screen.ActionButton;
         if (button is null || level.Player._transDetect != Target)
             return frames < PressFrames ? State.Running : Retry("no action button for it");
         hands.ReleaseLook();
@@ -202,7 +202,7 @@ public sealed class BotErrand
         }
         bool walkable = world.Navigation.CalculatePath(from, goal, way) && (way.Status == NavPathStatus.Complete || Flat(way.End - goal).Length() < 0.5f);
         if (walkable && !WallBetween(goal, Point)) return;
-        if (!BotTunnels.Via(world, way, new List<Collider>(), from, Point, out var enter, out var leave, out _, level.Player.itemArray)) return;
+        if (!BotTunnels.Via(world, way, new List<Collider>(), new List<PlankObj>(), from, Point, out var enter, out var leave, out _, level.Player.itemArray)) return;
         legs.Add(enter);
         legs.Add(leave);
         if (world.Navigation.CalculatePath(leave, Point, way) && way.CornerCount > 0) goal = way.End;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game.WorldObjects;
 
-namespace Vorlane.Game.Bots;
+namespace Vorlane.Bots;
 
 /// <summary>
 /// Opens a dial lock from its close-up: taps each dial where the camera shows it until it reads
@@ -67,7 +67,7 @@ public sealed class BotDialLock
             return;
         }
         if (checkedCode) return;
-        var action = BotScreen.ButtonOn(screen.Mini, BotScreen.BtnMiniAction);
+        var action = screen.MiniActionButton;
         if (action is null) return;
         hands.Tap(action);
         checkedCode = true;
@@ -75,7 +75,7 @@ public sealed class BotDialLock
 
     void Leave()
     {
-        var back = BotScreen.ButtonOn(screen.Mini, BotScreen.BtnBack);
+        var back = screen.MiniBackButton;
         if (back is not null) hands.Tap(back);
         Busy = false;
     }
