@@ -10,6 +10,8 @@ namespace Vorlane.Bots;
 /// </summary>
 public sealed class MonkeyEyes
 {
+    const string SettingsButton = "BtnSettings";
+
     readonly World world;
     readonly List<InteractiveWidget> widgets = new();
     readonly List<InteractiveWidget> reachable = new();
@@ -87,6 +89,8 @@ public sealed class MonkeyEyes
         {
             // The stick has its own hand; a tap on it would only twitch the player.
             if (w is Joystick || !w.IsInteractable()) continue;
+            // The settings screen changes no scene and would only stir the stored choices; the soak is for the scenes.
+            if (w.SceneObject.Name == SettingsButton) continue;
             var hit = world.Ui.Raycast(w.RectTransform.ScreenRect.Center);
             if (hit is null || !IsWithin(hit.Transform, w.Transform)) continue;
             reachable.Add(w);

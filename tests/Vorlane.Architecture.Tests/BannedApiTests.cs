@@ -42,6 +42,8 @@ public sealed class BannedApiTests
         {
             ["tests/Vorlane.Desktop.Tests/CrashSafetyTests.cs"] = "still kills the writer after a real pause",
             ["tests/Vorlane.Desktop.Tests/SharedDataFolderTests.cs"] = "waits for a real game process to take its data folder",
+            ["tests/Vorlane.Desktop.Tests/RealInputSession.cs"] = "waits for a virtual X server and for the real game's pictures; real X input has no frame clock to step",
+            ["tests/Vorlane.Desktop.Tests/WindowRealInputTests.cs"] = "lets the real game draw a few frames between two pictures of real X input",
             ["tests/Vorlane.Testing/PlantedFiles.cs"] = "fails a read blocked on a planted pipe instead of hanging the suite; the code under test never waits",
         }, "a test steps frames of a manual clock; real time makes it slow and flaky"),
     ];
