@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Vorlane.Engine;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Game.Player;
 
 namespace Vorlane.Bench;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlane.Engine;
 using Vorlane.Game;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Game.Flow;
 using Vorlane.Game.Platform;
 using Vorlane.Game.Player;

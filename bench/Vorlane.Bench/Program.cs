@@ -16,6 +16,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == RenderChild.Flag) return RenderChild.Run(args[1..]);
+        if (args.Length > 0 && args[0] == BotRunChild.Flag) return BotRunChild.Run(args[1..]);
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vorlane.Engine;
 using Vorlane.Game;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Testing;
 
 namespace Vorlane.Bench;

@@ -1,5 +1,5 @@
 using Vorlane.Engine;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 
 namespace Vorlane.Desktop;
 

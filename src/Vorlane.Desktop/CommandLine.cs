@@ -98,7 +98,7 @@ public static class CommandLine
                     break;
                 case "--size":
                     if (!TakeSize(args, ref i, a, out var w, out var h, out error)) return false;
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     error = $"unknown option '{a}'.";

@@ -20,6 +20,8 @@ public sealed class DesktopHost : IDisposable
     InputMapper? input;
     RaylibAudioBackend? audio;
     int appliedFrameRate = int.MinValue;
+    bool fullScreenApplied;
+    bool remembers;
     bool windowOpen;
 
     public DesktopHost(World world, DesktopOptions options) : this(world, options, null) { }
@@ -37,8 +39,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Keys and pad buttons that press on-screen buttons; the game renames them to its HUD's names.</summary>
-    public KeyBindingMap Bindings { get; } = KeyBindingMap.CreateDefault();
+    /// <summary>Where F12 saves pictures of the window (numbered in order); none when null.</summary>
+    public string? ScreenshotFolder { get; init; }
 
     /// <summary>A bot at the controls, which then run at a fixed step; null for a person.</summary>
     internal BotDriver? Bot { get; init; }
@@ -132,16 +134,19 @@ public sealed class DesktopHost : IDisposable
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Vorlane");
+        var (width, height) = OpeningSize();
+        Raylib.InitWindow(width, height, "Vorlane");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         windowOpen = true;
         // Escape pauses the game; closing is the window's job.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        if (options.FullScreen) World.Window.FullScreen = true;
+        ApplyFullScreen();
         painter = new FramePainter(World.Log);
         if (options.StatsPath is not null) painter.Scene.CountLitPixels();
-        input = new InputMapper(Bindings, script?.Input);
+        input = new InputMapper(script?.Input);
+        MouseButtonEvents.Install(World.Log);
         audio = new RaylibAudioBackend(World.Log);
         if (audio.IsReady) World.Audio.Backend = audio;
         ApplyFrameRate();
@@ -153,8 +158,10 @@ public sealed class DesktopHost : IDisposable
         bool ok = true;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         input!.Sample(World, (float)dt);
+        if (input.FullscreenToggleRequested) World.Window.FullScreen = !World.Window.FullScreen;
+        if (input.ScreenshotRequested && screenshot is null) screenshot = NextPlayerScreenshot();
+        ApplyFullScreen();
         BotClock?.Fire();
         Bot?.BeforeFrame();
         World.BeginFrame(dt);
@@ -186,6 +193,53 @@ public sealed class DesktopHost : IDisposable
         stats.AddRender(FrameCount, scene.TriangleCount, scene.DrawCount, scene.DepthDrawCount, scene.LitPixels);
         FrameCount++;
         return ok;
+    }
+
+    /// <summary>The next free "vorlane-NNNN.png" in the screenshot folder, which is made when missing.</summary>
+    string? NextPlayerScreenshot()
+    {
+        if (ScreenshotFolder is null) return null;
+        try
+        {
+            Directory.CreateDirectory(ScreenshotFolder);
+            for (int n = 1; n < 10000; n++)
+            {
+                var path = Path.Combine(ScreenshotFolder, $"vorlane-{n:0000}.png");
+                if (!File.Exists(path)) return path;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"F12: cannot save a picture in '{ScreenshotFolder}': {e.Message}");
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The window the player left, unless the command line or a replay says otherwise: a script
+    /// or a bot must see the same window every run.
+    /// </summary>
+    (int Width, int Height) OpeningSize()
+    {
+        remembers = script is null && Bot is null && !options.SizeGiven && !options.FullScreen;
+        if (!remembers) return (options.Width, options.Height);
+        World.Window.Load(World.Preferences, World.Log);
+        return World.Window.Size ?? (options.Width, options.Height);
+    }
+
+    /// <summary>Follows the full-screen choice (F11 or the settings), and remembers a window the player resized.</summary>
+    void ApplyFullScreen()
+    {
+        bool want = World.Window.FullScreen;
+        if (want != fullScreenApplied)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenApplied = want;
+        }
+        else if (remembers && !want && Raylib.IsWindowResized())
+        {
+            World.Window.RememberSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
     }
 
     /// <summary>The game's target frame rate, else the display's (60 where it cannot tell); none when measuring.</summary>

@@ -37,5 +37,8 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
+    /// <summary>--size was given: the window opens at it, not at the size the player left it.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -88,6 +88,7 @@ public static class Program
         {
             using var host = new DesktopHost(world, options, script)
             {
+                ScreenshotFolder = data.Folder is { } folder ? Path.Combine(folder, "screenshots") : null,
                 Bot = options.BotName is { } bot ? BotDriver.Create(bot, world, options.Seed ?? 1) : null,
                 BotClock = botClock,
                 MenuReady = StartMenuReady.Check,

@@ -16,6 +16,7 @@ public static class GameBoot
         // Scenes name their sounds, so the clips must exist before any scene is read.
         SoundBank.RegisterAll(world.Audio.Clips);
         world.Content.LoadSceneList();
+        Flow.GameControls.Prepare(world);
         // The player's brightness, flicker limit and text size hold from the first frame drawn.
         AccessibilitySettings.For(world);
     }

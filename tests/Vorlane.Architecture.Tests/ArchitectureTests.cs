@@ -10,19 +10,21 @@ public sealed class ArchitectureTests
 {
     /// <summary>
     /// Every project of the solution and the projects it references. Dependencies point one way:
-    /// the engine knows nothing else, the game knows the engine, the desktop is the only window.
+    /// the engine knows nothing else, the game knows the engine, the bots play the game from
+    /// outside it, the desktop is the only window.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string[]> References = new Dictionary<string, string[]>
     {
         ["Vorlane.Engine"] = [],
         ["Vorlane.Game"] = ["Vorlane.Engine"],
-        ["Vorlane.Desktop"] = ["Vorlane.Game"],
+        ["Vorlane.Bots"] = ["Vorlane.Game"],
+        ["Vorlane.Desktop"] = ["Vorlane.Bots", "Vorlane.Game"],
         ["Vorlane.LevelBuilder"] = ["Vorlane.Game"],
         ["Vorlane.PrefsStress"] = ["Vorlane.Game"],
-        ["Vorlane.Bench"] = ["Vorlane.Desktop", "Vorlane.Game", "Vorlane.Testing"],
+        ["Vorlane.Bench"] = ["Vorlane.Bots", "Vorlane.Desktop", "Vorlane.Game", "Vorlane.Testing"],
         ["Vorlane.Testing"] = ["Vorlane.Engine", "Vorlane.Game"],
         ["Vorlane.Engine.Tests"] = ["Vorlane.Engine", "Vorlane.Testing"],
-        ["Vorlane.Game.Tests"] = ["Vorlane.Game", "Vorlane.LevelBuilder", "Vorlane.Testing"],
+        ["Vorlane.Game.Tests"] = ["Vorlane.Bots", "Vorlane.Game", "Vorlane.LevelBuilder", "Vorlane.Testing"],
         ["Vorlane.Desktop.Tests"] = ["Vorlane.Desktop", "Vorlane.PrefsStress", "Vorlane.Testing"],
         ["Vorlane.Architecture.Tests"] = [],
     };

@@ -12,7 +12,7 @@ public class CommandLineTests
         Assert.Equal(new DesktopOptions
         {
             FullScreen = true, DataDir = "/tmp/v", Seed = -7, Frames = 120, ScreenshotPath = "out/s.png",
-            SceneName = "House", Width = 800, Height = 600, Uncapped = true, ScriptPath = "walk.txt", AdsPath = "ads.json",
+            SceneName = "House", Width = 800, Height = 600, SizeGiven = true, Uncapped = true, ScriptPath = "walk.txt", AdsPath = "ads.json",
         }, o);
     }
 

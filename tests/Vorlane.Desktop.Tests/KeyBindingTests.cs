@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Vorlane.Engine;
 using Vorlane.Engine.UI;
+using Vorlane.Game.Flow;
 using Vorlane.Testing;
 
 namespace Vorlane.Desktop.Tests;
@@ -13,6 +15,8 @@ public class KeyBindingTests
         using var t = new TestWorld();
         var canvas = t.Add<Canvas>("Canvas");
         var button = t.Add<Button>(KeyBindingMap.ActionButton, parent: canvas.Transform);
+        // A key does what a tap does, so the button needs a face a tap could land on.
+        button.SceneObject.AddComponent<Vorlane.Engine.UI.Image>();
         int clicks = 0;
         button.Clicked += () => clicks++;
 
@@ -41,22 +45,21 @@ public class KeyBindingTests
     }
 
     [Fact]
-    public void The_default_map_covers_the_hud_and_can_follow_renamed_buttons()
+    public void The_default_bindings_cover_the_hud_buttons()
     {
-        var map = KeyBindingMap.CreateDefault();
-        string NameOf(KeyboardKey k) => map.Keys.Single(b => b.Code == (int)k).ButtonName;
+        var b = new ControlBindings();
+        GameControls.Define(b);
+        string? NameOf(char k) => b.ActionOn(ControlCodes.Key(k))?.ButtonName;
 
-        Assert.Equal(KeyBindingMap.ActionButton, NameOf(KeyboardKey.E));
-        Assert.Equal(KeyBindingMap.PostureButton, NameOf(KeyboardKey.C));
-        Assert.Equal(NameOf(KeyboardKey.Q), NameOf(KeyboardKey.H));
-        Assert.Equal(NameOf(KeyboardKey.I), NameOf(KeyboardKey.Tab));
-        Assert.Equal(NameOf(KeyboardKey.Escape), NameOf(KeyboardKey.P));
-
-        map.Rename(KeyBindingMap.HideButton, "Btn_Hide");
-        map.Bind(KeyboardKey.E, "Btn_Use");
-        Assert.Equal("Btn_Hide", NameOf(KeyboardKey.Q));
-        Assert.Equal("Btn_Use", NameOf(KeyboardKey.E));
-        Assert.Equal(1, map.Keys.Count(b => b.Code == (int)KeyboardKey.E));
+        Assert.Equal(KeyBindingMap.ActionButton, NameOf('E'));
+        Assert.Equal(KeyBindingMap.PostureButton, NameOf('C'));
+        Assert.Equal(KeyBindingMap.HideButton, NameOf('Q'));
+        Assert.Equal(NameOf('Q'), NameOf('H'));
+        Assert.Equal(KeyBindingMap.InventoryButton, b.ActionOn(ControlCodes.Tab)?.ButtonName);
+        Assert.Equal(KeyBindingMap.PauseButton, b.ActionOn(ControlCodes.Escape)?.ButtonName);
+        Assert.Equal(NameOf('P'), b.ActionOn(ControlCodes.Escape)?.ButtonName);
+        Assert.Equal(KeyBindingMap.ActionButton, b.ActionOn(ControlCodes.PadA)?.ButtonName);
+        Assert.Equal(KeyBindingMap.PauseButton, b.ActionOn(ControlCodes.PadStart)?.ButtonName);
     }
 
     [Theory]

@@ -107,7 +107,9 @@ public sealed class ScriptTests
         while (!run.QuitRequested)
         {
             run.Advance(world);
-            seen.Add((Vector2.Round(input.MousePosition), input.IsMouseDown, input.IsMouseReleased));
+            bool released = false;
+            while (input.TryTakeMouseEdge(out bool down)) released |= !down;
+            seen.Add((Vector2.Round(input.MousePosition), input.IsMouseDown, released));
         }
 
         Assert.Equal(

@@ -21,6 +21,19 @@ public class UILayoutTests
         Assert.Equal(h / expected, size.Y, 2);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 0.41667f)]
+    [InlineData(2560, 1080, 1f)]
+    public void A_canvas_that_fits_its_reference_keeps_all_of_it_on_screen(int w, int h, float expected)
+    {
+        using var ui = new UIFixture(w, h);
+        ui.Canvas.FitsReference = true;
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        var size = ui.Canvas.RectTransform.Rect.Size;
+        Assert.True(size.X >= 1919.9f && size.Y >= 1079.9f, $"{size} is smaller than the reference");
+    }
+
     [Fact]
     public void Corner_and_stretch_anchors_follow_the_window_and_edits()
     {

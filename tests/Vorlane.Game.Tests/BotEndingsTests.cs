@@ -1,5 +1,5 @@
 using Vorlane.Engine;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Game.Flow;
 
 namespace Vorlane.Game.Tests;

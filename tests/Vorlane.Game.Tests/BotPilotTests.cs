@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Game.Flow;
 using Vorlane.Testing;
 

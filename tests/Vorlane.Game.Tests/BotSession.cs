@@ -1,6 +1,6 @@
 using Vorlane.Engine;
 using Vorlane.Game.Art.Sound;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Game.Platform;
 using Vorlane.Game.UI;
 using Vorlane.Testing;
@@ -16,6 +16,12 @@ namespace Vorlane.Game.Tests;
 public sealed class BotSession : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
+
+    /// <summary>
+    /// The test category of the long bot runs through the shipped house: left out with
+    /// <c>--filter "Category!=ShippedHouse"</c> for quick work, always run by the whole suite.
+    /// </summary>
+    public const string ShippedHouse = "ShippedHouse";
 
     public readonly GameTestWorld G;
     public readonly TestWorld T;

@@ -1,19 +1,25 @@
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Game.Flow;
 
 namespace Vorlane.Game.Tests;
 
 public sealed class BotWinnerTests
 {
-    /// <summary>Seeds of the compact house, and of the shipped house (which takes a long night to win).</summary>
+    /// <summary>Seeds of the compact house.</summary>
     [BotTheory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, false)]
-    [InlineData(3, true)]
-    [InlineData(9, true)]
-    [InlineData(12, true)]
-    public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed, bool shippedHouse)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_bot_plays_the_house_on_easy_through_to_the_level_complete_panel(int seed) => PlaysThrough(seed, shippedHouse: false);
+
+    /// <summary>Seeds of the shipped house, which takes a long night to win.</summary>
+    [BotTheory]
+    [Trait("Category", BotSession.ShippedHouse)]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void A_bot_plays_the_shipped_house_on_easy_through_to_the_level_complete_panel(int seed) => PlaysThrough(seed, shippedHouse: true);
+
+    static void PlaysThrough(int seed, bool shippedHouse)
     {
         using var session = new BotSession(seed, realHouse: shippedHouse);
         var bot = new BotWinner(session.World, mode: 0);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Game.Player;
 using Vorlane.Game.UI;
 using Vorlane.Game.WorldObjects;
@@ -214,7 +214,7 @@ public sealed class ContentCheckStartAreaTests : IDisposable
     public void The_boards_come_off_with_the_crowbar_and_the_tunnel_takes_a_crouching_player_to_the_store()
     {
         var boards = Named("Boards");
-        Stand(8.9f, 0.6f, CenterOf(boards));
+        Stand(8.1f, 0.6f, CenterOf(boards));
         Assert.Equal("Boards", Looked);
         Press(0.2);
         Assert.True(boards.ActiveSelf);
@@ -224,17 +224,29 @@ public sealed class ContentCheckStartAreaTests : IDisposable
 
         UIControl.RaiseHumanState();
         Assert.False(player.IsStandUp);
-        Stand(9.2f, 0.6f, new Vector3(20f, 1.0f, 0.6f));
+        Stand(8.2f, 0.6f, new Vector3(20f, 1.0f, 0.6f));
         level.World.Input.ExtraMoveAxes = new Vector2(0, 1);
         bool wasInTunnel = false;
-        for (int i = 0; i < 60 * 6 && player.Transform.Position.X < 13.5f; i++)
+        for (int i = 0; i < 60 * 12 && player.Transform.Position.X < 14.6f; i++)
         {
             level.T.Step();
             wasInTunnel |= player.isOnTunnel;
         }
         level.World.Input.ExtraMoveAxes = Vector2.Zero;
         Assert.True(wasInTunnel);
-        Assert.True(player.Transform.Position.X > 13.4f, $"stuck at {player.Transform.Position}");
+        Assert.True(player.Transform.Position.X > 14.5f, $"stuck at {player.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_back_stair_takes_a_walking_player_from_the_pantry_up_to_the_box_room()
+    {
+        Stand(15.45f, 11.45f, new Vector3(10f, 4.6f, 11.45f));
+        level.World.Input.ExtraMoveAxes = new Vector2(0, 1);
+        int frames = 0;
+        for (; frames < 60 * 8 && player.Transform.Position.X > 11.8f; frames++) level.T.Step();
+        level.World.Input.ExtraMoveAxes = Vector2.Zero;
+        var at = player.Transform.Position;
+        Assert.True(at.X <= 11.8f && at.Y > 3.1f, $"stopped at {at} after {frames} frames");
     }
 
     static Transform TransformUltilFind(Transform root, string name) => Core.TransformUltil.FindTransformRecursive(root, name)!;

@@ -249,6 +249,25 @@ public sealed class ContentCheckTests : IClassFixture<ContentCheckLevel>
         }
     }
 
+    /// <summary>
+    /// The enemy, too tall for a crawl, is sent to the walkable point nearest the player and
+    /// strikes only within its attack distance of the player; half a metre more allows for its
+    /// stopping short of where it was sent.
+    /// </summary>
+    [Fact]
+    public void The_middle_of_every_crawl_lies_beyond_the_enemy_s_strike_from_any_floor_it_walks()
+    {
+        var enemy = level.Game.lurkerAIController!;
+        var crawls = level.All<BoxCollider>().Where(c => c.IsTrigger && c.SceneObject.CompareTag(CharacterAction.TagTunnel)).ToList();
+        Assert.NotEmpty(crawls);
+        foreach (var crawl in crawls)
+        {
+            var middle = new Vector3(crawl.Bounds.Center.X, crawl.Bounds.Min.Y + 0.02f, crawl.Bounds.Center.Z);
+            Assert.True(World.Navigation.SamplePosition(middle - new Vector3(0, 0.5f, 0), float.PositiveInfinity, out var sent));
+            Assert.True(Vector3.Distance(sent, middle) > enemy.minToAttack + 0.5f, $"{crawl.SceneObject.Path}: the enemy is sent to {sent}, {Vector3.Distance(sent, middle):0.00} m from its middle {middle}");
+        }
+    }
+
     [Fact]
     public void Every_ritual_spot_has_its_point()
     {

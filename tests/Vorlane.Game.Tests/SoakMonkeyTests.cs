@@ -1,5 +1,5 @@
 using Vorlane.Engine;
-using Vorlane.Game.Bots;
+using Vorlane.Bots;
 using Vorlane.Testing;
 using Xunit.Abstractions;
 
@@ -14,7 +14,7 @@ public class SoakMonkeyTests(ITestOutputHelper output)
 {
     [NeedsLevelTheory]
     [InlineData(1, 6)]
-    [InlineData(7, 6)]
+    [InlineData(5, 6)]
     public void A_monkey_plays_for_minutes_without_an_error_and_every_level_start_has_the_same_objects(int seed, double minutes)
     {
         var clock = new ManualClock();

@@ -11,7 +11,8 @@ public sealed record SolverNeed(int Key = 0, ItemType Tool = ItemType.none, bool
     public static readonly SolverNeed Nothing = new();
 }
 
-public sealed record SolverLink(string Name, string From, string To, SolverNeed Need);
+/// <summary>A passage between two rooms, and where it lies.</summary>
+public sealed record SolverLink(string Name, string From, string To, SolverNeed Need, Vector3 At = default);
 
 public sealed record SolverContainer(string Name, Bounds Box, SolverNeed Need);
 
@@ -97,7 +98,7 @@ public sealed class SolverLevel
     void Link(string name, Vector3 at, Vector3 across, SolverNeed need)
     {
         var step = Vector3.Normalize(across with { Y = 0 }) * 0.45f;
-        Links.Add(new SolverLink(name, RoomOf(at - step, name), RoomOf(at + step, name), need));
+        Links.Add(new SolverLink(name, RoomOf(at - step, name), RoomOf(at + step, name), need, at));
     }
 
     void ReadContainers(World world)

@@ -63,7 +63,7 @@ public sealed class SolverTests : IClassFixture<ContentCheckLevel>
     [Theory]
     [InlineData("Bedroom key", 1.2f, 4.4f, 9.5f)]   // the bedroom key on the bed behind its own door
     [InlineData("Knife", 8.5f, 3.22f, 9.5f)]         // the only blade in the nursery, whose key needs a blade
-    [InlineData("Crowbar", 14.5f, 0.02f, 2.0f)]      // the crowbar in the store behind the boards it pries off
+    [InlineData("Axe", 13.6f, 0.1f, 10.3f)]          // the axe in the log box it splits
     public void A_find_moved_behind_what_it_opens_is_caught(string name, float x, float y, float z)
     {
         var moved = Moved(new Dictionary<string, Vector3> { [name] = new(x, y, z) });

@@ -77,7 +77,7 @@ public sealed class UiPanelFixture : IDisposable
 
     public static void Press(Transform root, string path) => ButtonAt(root, path).Press();
 
-    public void Touch(int finger, TouchPhase phase, float x, float y) => World.Input.Inject(new Touch(finger, phase, new Vector2(x, y)));
+    public void Touch(int finger, TouchPhase phase, float x, float y) => Flow.G.Touch(finger, phase, x, y);
 
     /// <summary>The panel templates under test are the shipped ones.</summary>
     void CopyPanelTemplates()

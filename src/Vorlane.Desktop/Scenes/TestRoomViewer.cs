@@ -26,6 +26,7 @@ public sealed class TestRoomViewer : Component
     protected override void OnFrame()
     {
         var input = World.Input;
+        input.LookActive = true;
         var look = input.ExtraLookDelta;
         foreach (var touch in input.Touches)
             if (touch.Phase == TouchPhase.Moved && !input.IsPointerOverWidget(touch.FingerId)) look += touch.DeltaPosition;

@@ -14,47 +14,74 @@ internal sealed class ScriptedInput : IInputDevice
 
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] pressed = new bool[KeyCount];
+    readonly Queue<KeyboardKey> presses = new();
+    readonly Queue<bool> mouseEdges = new();
     bool mouseDown;
-    bool mouseReleased;
 
     /// <summary>The script has ended: the window's own controls are read from now on.</summary>
     public bool PassThrough { get; set; }
 
     public Vector2 Pointer { get; private set; }
 
-    /// <summary>Forgets this frame's edges: presses last one frame, a release is seen once.</summary>
-    public void BeginFrame()
-    {
-        Array.Clear(pressed);
-        mouseReleased = false;
-    }
+    /// <summary>Forgets this frame's presses: a pressed key is down for one frame.</summary>
+    public void BeginFrame() => Array.Clear(pressed);
 
     /// <summary>Holds or lets go of a key; going down is also a press, as on a keyboard.</summary>
     public void SetKey(KeyboardKey key, bool down)
     {
         int k = Index(key);
-        if (down && !held[k]) pressed[k] = true;
+        if (down && !held[k]) Press(key);
         held[k] = down;
     }
 
     /// <summary>Down and pressed for this frame only.</summary>
-    public void Press(KeyboardKey key) => pressed[Index(key)] = true;
+    public void Press(KeyboardKey key)
+    {
+        pressed[Index(key)] = true;
+        presses.Enqueue(key);
+    }
 
     public void SetMouse(bool down)
     {
-        if (mouseDown && !down) mouseReleased = true;
+        if (mouseDown != down) mouseEdges.Enqueue(down);
         mouseDown = down;
     }
 
     public void MoveTo(Vector2 windowPoint) => Pointer = windowPoint;
 
+    /// <summary>The key went down this frame (for tests of the script itself).</summary>
+    public bool IsKeyPressed(KeyboardKey key) => pressed[Index(key)];
+
+    /// <summary>The script holds the left button.</summary>
+    public bool IsMouseDown => mouseDown;
+
     public bool IsWindowFocused => PassThrough ? Real.IsWindowFocused : true;
     public int TouchPointCount => PassThrough ? Real.TouchPointCount : 0;
     public Vector2 TouchPosition(int index) => Real.TouchPosition(index);
     public int TouchPointId(int index) => Real.TouchPointId(index);
-    public bool IsMouseDown => PassThrough ? Real.IsMouseDown : mouseDown;
-    public bool IsMouseReleased => PassThrough ? Real.IsMouseReleased : mouseReleased;
+    public int ScreenWidth => Real.ScreenWidth;
+    public int ScreenHeight => Real.ScreenHeight;
     public Vector2 MousePosition => PassThrough ? Real.MousePosition : Pointer;
+    public Vector2 MouseDelta => PassThrough ? Real.MouseDelta : Vector2.Zero;
+
+    /// <summary>A script looks by dragging, as its commands were written for; the player's hand takes the cursor after it.</summary>
+    public bool CanCaptureCursor => PassThrough;
+
+    public void SetCursorCaptured(bool captured) => Real.SetCursorCaptured(captured);
+
+    public bool TryTakeMouseEdge(out bool down)
+    {
+        if (PassThrough) return Real.TryTakeMouseEdge(out down);
+        return mouseEdges.TryDequeue(out down);
+    }
+
+    public KeyboardKey TakeKeyPressed()
+    {
+        if (PassThrough) return Real.TakeKeyPressed();
+        return presses.TryDequeue(out var k) ? k : KeyboardKey.Null;
+    }
+
+    public bool IsKeyRepeated(KeyboardKey key) => PassThrough && Real.IsKeyRepeated(key);
 
     public bool IsKeyDown(KeyboardKey key)
     {
@@ -63,7 +90,6 @@ internal sealed class ScriptedInput : IInputDevice
         return held[k] || pressed[k];
     }
 
-    public bool IsKeyPressed(KeyboardKey key) => PassThrough ? Real.IsKeyPressed(key) : pressed[Index(key)];
 
     public bool IsGamepadAvailable => PassThrough && Real.IsGamepadAvailable;
     public float GamepadAxis(GamepadAxis axis) => Real.GamepadAxis(axis);

@@ -61,8 +61,18 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         if (clipping) Raylib.EndScissorMode();
+        if (world.Ui.Focus.Focused is { } focused) DrawFocusRing(focused.RectTransform.ScreenRect, screenHeight);
         videos.EndFrame();
         if (frame % 600 == 0) PruneLayouts();
+    }
+
+    /// <summary>A bright frame just outside the focused control, thick enough to find at a glance at any window size.</summary>
+    void DrawFocusRing(Rect r, int screenHeight)
+    {
+        float thick = MathF.Max(2f, screenHeight / 270f);
+        var s = ToScreen(r);
+        var ring = new Rectangle(s.X - thick * 1.5f, s.Y - thick * 1.5f, s.Width + thick * 3f, s.Height + thick * 3f);
+        Raylib.DrawRectangleLinesEx(ring, thick, new Color(255, 214, 120, 255));
     }
 
     /// <summary>Our rectangles have y up from the bottom; raylib draws with y down from the top.</summary>

@@ -101,6 +101,9 @@ public sealed partial class World
     public NavigationWorld Navigation { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>The window's size and full-screen state as the player left them; the desktop host applies changes.</summary>
+    public WindowSettings Window { get; } = new();
     public ContentLibrary Content { get; }
     public SceneManager Scenes { get; }
     internal Lifecycle Lifecycle { get; }

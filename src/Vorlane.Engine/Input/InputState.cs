@@ -12,6 +12,14 @@ public sealed class InputState
     Touch[] next = new Touch[10];
     int currentCount;
     int nextCount;
+    NavCommand[] navCurrent = new NavCommand[8];
+    NavCommand[] navNext = new NavCommand[8];
+    int navCurrentCount;
+    int navNextCount;
+    int[] codesCurrent = new int[8];
+    int[] codesNext = new int[8];
+    int codesCurrentCount;
+    int codesNextCount;
     readonly List<string> held = new();
 
     public int TouchCount => currentCount;
@@ -55,6 +63,38 @@ public sealed class InputState
 
     public bool IsPointerOverWidget(int fingerId) => PointerOverWidget?.IsPointerOverWidget(fingerId) ?? false;
 
+    /// <summary>This frame's menu moves, in the order they were made.</summary>
+    public ReadOnlySpan<NavCommand> NavCommands => navCurrent.AsSpan(0, navCurrentCount);
+
+    /// <summary>
+    /// Keys and pad buttons that went down since the last frame, as <see cref="ControlCodes"/>, in
+    /// order; the controls screen reads a new binding from them.
+    /// </summary>
+    public ReadOnlySpan<int> PressedCodes => codesCurrent.AsSpan(0, codesCurrentCount);
+
+    /// <summary>
+    /// Set by the player's look each frame it may turn the view; the desktop holds the mouse in
+    /// the window only while it is set. Cleared at the start of every frame.
+    /// </summary>
+    public bool LookActive { get; set; }
+
+    /// <summary>The player's look settings and the action bindings of keys and pad buttons.</summary>
+    public ControlSettings Controls { get; } = new();
+
+    /// <summary>Queues a menu move for the next frame.</summary>
+    public void InjectNav(NavCommand command)
+    {
+        if (navNextCount == navNext.Length) Array.Resize(ref navNext, navNextCount * 2);
+        navNext[navNextCount++] = command;
+    }
+
+    /// <summary>Queues a key or pad button press for the next frame.</summary>
+    public void InjectPressedCode(int code)
+    {
+        if (codesNextCount == codesNext.Length) Array.Resize(ref codesNext, codesNextCount * 2);
+        codesNext[codesNextCount++] = code;
+    }
+
     /// <summary>Queues a touch for the next frame.</summary>
     public void Inject(Touch touch)
     {
@@ -67,5 +107,12 @@ public sealed class InputState
         (current, next) = (next, current);
         currentCount = nextCount;
         nextCount = 0;
+        (navCurrent, navNext) = (navNext, navCurrent);
+        navCurrentCount = navNextCount;
+        navNextCount = 0;
+        (codesCurrent, codesNext) = (codesNext, codesCurrent);
+        codesCurrentCount = codesNextCount;
+        codesNextCount = 0;
+        LookActive = false;
     }
 }

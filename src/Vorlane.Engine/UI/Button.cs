@@ -9,6 +9,9 @@ public sealed class Button : InteractiveWidget
 {
     public event Action? Clicked;
 
+    /// <summary>Esc or pad B presses it: the panel's close, back or resume.</summary>
+    public bool IsCancel;
+
     /// <summary>Presses the button as a finger would; keys and gamepads use this too.</summary>
     public void Press()
     {
@@ -18,6 +21,10 @@ public sealed class Button : InteractiveWidget
     public void RemoveAllListeners() => Clicked = null;
 
     internal override bool HandsOffDrags => true;
+
+    internal override bool Focusable => true;
+
+    internal override void Submit() => Press();
 
     protected override void OnTap() => Press();
 }

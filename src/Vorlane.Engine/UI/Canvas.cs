@@ -10,6 +10,7 @@ public sealed class Canvas : Component
 {
     Vector2 referenceResolution = new(1920, 1080);
     float matchWidthOrHeight = 0.5f;
+    bool fitsReference;
 
     /// <summary>The screen size the UI was designed for, in canvas units.</summary>
     public Vector2 ReferenceResolution
@@ -35,8 +36,30 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Scales so the whole reference resolution stays on the screen whatever its shape (the
+    /// smaller of the two fits), instead of the blend: panels laid out for 1920 × 1080 are then
+    /// never cut at 4:3 or 21:9. At the reference's own shape both give the same scale.
+    /// </summary>
+    public bool FitsReference
+    {
+        get => fitsReference;
+        set
+        {
+            if (fitsReference == value) return;
+            fitsReference = value;
+            Invalidate();
+        }
+    }
+
     /// <summary>Canvases with a higher order are drawn on top and get touches first.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>
+    /// Whether keys and pads move a focus between this canvas's controls. The play HUD turns it
+    /// off: during play its buttons answer their own bound keys and the arrows walk.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
 
     /// <summary>The rect transform of the canvas object; it always covers the whole screen.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
@@ -57,6 +80,7 @@ public sealed class Canvas : Component
         float refH = MathF.Max(1f, referenceResolution.Y);
         float logW = MathF.Log2(MathF.Max(1f, screen.X) / refW);
         float logH = MathF.Log2(MathF.Max(1f, screen.Y) / refH);
+        if (fitsReference) return MathF.Pow(2f, MathF.Min(logW, logH));
         float match = System.Math.Clamp(matchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logW + (logH - logW) * match);
     }

@@ -57,6 +57,24 @@ public abstract class InteractiveWidget : Component, IPointerHandler
     /// <summary>The desktop's mouse pointer rests over the control.</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>Keys and pads point at this control (see <see cref="UiFocus"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>Takes the focus when its panel opens: the obvious choice (Play, Resume, Close).</summary>
+    public bool FocusFirst;
+
+    /// <summary>Off for a control keys and pads should never land on (an advertisement's clickable body).</summary>
+    public bool TakesFocus = true;
+
+    /// <summary>Whether keys and pads can focus the control; the joystick is steered, not focused.</summary>
+    internal virtual bool Focusable => false;
+
+    /// <summary>Enter, Space or pad A on the focused control.</summary>
+    internal virtual void Submit() { }
+
+    /// <summary>Left or right on the focused control; false when the control has no use for it.</summary>
+    internal virtual bool Nudge(int direction) => false;
+
     public WidgetState State =>
         !IsInteractable() ? WidgetState.Disabled
         : IsPressed ? WidgetState.Pressed
@@ -119,6 +137,7 @@ public abstract class InteractiveWidget : Component, IPointerHandler
     protected internal override void OnDeactivate()
     {
         IsHovered = false;
+        IsFocused = false;
         if (heldFinger >= 0) EndHold();
     }
 

@@ -69,6 +69,21 @@ public sealed class Slider : InteractiveWidget
     /// <summary>Sets the value without raising <see cref="ValueChanged"/>; for showing stored settings.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
+    /// <summary>The share of the range one press of left or right moves a focused slider.</summary>
+    public float KeyStep = 0.05f;
+
+    internal override bool Focusable => true;
+
+    internal override bool Nudge(int direction)
+    {
+        if (!IsInteractable()) return true;
+        float step = (maxValue - minValue) * KeyStep;
+        // Whole-number sliders move at least one whole step, or a small range would never move.
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Value = value + step * direction;
+        return true;
+    }
+
     protected internal override void OnCreate()
     {
         value = Constrain(value);

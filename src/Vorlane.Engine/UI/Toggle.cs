@@ -37,6 +37,13 @@ public sealed class Toggle : InteractiveWidget
 
     internal override bool HandsOffDrags => true;
 
+    internal override bool Focusable => true;
+
+    internal override void Submit()
+    {
+        if (IsInteractable()) IsOn = !isOn;
+    }
+
     protected override void OnTap() => IsOn = !isOn;
 
     protected internal override void OnActivate()

@@ -87,6 +87,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < touches.Length; i++) Handle(touches[i]);
         DropVanishedFingers();
         UpdateHover();
+        ProcessFocus();
     }
 
     void Handle(in Touch touch)

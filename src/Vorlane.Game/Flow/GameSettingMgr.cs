@@ -107,6 +107,7 @@ public sealed class GameSettingMgr : PersistentSingleton<GameSettingMgr>
         return fallback;
     }
 
+    // The game changes scenes by index; this is for tools and tests that name a scene.
     public void LoadScene(string nameScene, Action? callBack) =>
         ChangeScene(() => StartRoutine(LoadSceneAsync(nameScene, callBack)));
 

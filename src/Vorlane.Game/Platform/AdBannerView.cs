@@ -19,6 +19,8 @@ public sealed class AdBannerView : Component
     internal static AdBannerView Create(World world, string unitId, AdSize size, AdPosition position, int sortOrder, Action onClicked)
     {
         var root = AdViewParts.Root(world, "Banner " + unitId, sortOrder);
+        // A banner shares the screen with play: keys and pads never focus it.
+        root.GetComponent<Canvas>()!.Navigable = false;
         var view = root.AddComponent<AdBannerView>();
         view.Size = size;
         view.Build(root, onClicked);

@@ -57,6 +57,8 @@ public sealed class AdFullScreenView : Component
         var picture = AdViewParts.Image(backdrop, AdCreative.PictureTint);
         picture.Sprite = Art.MenuBackdrop.Ensure(World);
         Body = backdrop.SceneObject.AddComponent<Button>();
+        // Enter must never open the advertiser's page by accident: only a click does.
+        Body.TakesFocus = false;
         Body.Clicked += () => onClicked?.Invoke();
 
         var centre = new Vector2(0.5f);
@@ -68,6 +70,8 @@ public sealed class AdFullScreenView : Component
         countdown = AdViewParts.Label(root, "Countdown", "", 36, AdCreative.Bone, topRight, new Vector2(-330, -70), new Vector2(360, 80));
         CloseButton = AdViewParts.Button(root, "Close", AdCreative.Close, topRight, topRight, new Vector2(-40, -40), new Vector2(220, 90));
         CloseButton.Clicked += () => Close();
+        CloseButton.IsCancel = true;
+        CloseButton.FocusFirst = true;
         CanClose = Format == AdFormat.Rewarded;
         CloseButton.SceneObject.SetActive(CanClose);
     }

@@ -80,6 +80,8 @@ public sealed class FirstPersonController : Component, IControllerHitReceiver
         if (player.isUseMiniGame || player.isDeath) return;
         if (!player.isStart) return;
 
+        // The desktop holds the cursor for mouse look only while the view can turn.
+        World.Input.LookActive = true;
         MobileCheckRotate();
         if (isRotate) RotateView();
         StickLook();

@@ -145,12 +145,21 @@ public sealed class AdNetwork : IAds
     sealed class RewardWatch(AdContinuations continuations, Action? actionCallBack)
     {
         bool earned;
+        bool gone;
 
         public void HandleUserEarnedReward(AdReward reward) => earned = true;
 
-        public void HandleRewardedAdClosed() => continuations.Closed(earned ? actionCallBack : null);
+        public void HandleRewardedAdClosed() => Gone(earned ? actionCallBack : null);
 
-        public void HandleFailedToShow(AdError error) => continuations.Closed(null);
+        public void HandleFailedToShow(AdError error) => Gone(null);
+
+        // An ad leaves the screen once, whichever of its events says so first.
+        void Gone(Action? continuation)
+        {
+            if (gone) return;
+            gone = true;
+            continuations.Closed(continuation);
+        }
     }
 
     public void Func_Show_Banner() => bannerView?.Show();

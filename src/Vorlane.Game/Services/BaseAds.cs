@@ -34,12 +34,14 @@ public sealed class BaseAds
     public void Func_Show_Banner() => _adsShow?.Func_Show_Banner();
     public void Func_Hide_Banner() => _adsShow?.Func_Hide_Banner();
     public void Func_Show_Banner_Medium() => _adsShow?.Func_Show_Banner_Medium();
+    // Nothing calls it: it is for a screen that wants the medium banner placed (the network ignores the place).
     public void Func_Show_Banner_Medium(Vector2 pos) => _adsShow?.Func_Show_Banner_Medium(pos);
     public void Func_Hide_Banner_Medium() => _adsShow?.Func_Hide_Banner_Medium();
 
     /// <summary>
     /// Runs <paramref name="actionCallBack"/> exactly once: when the interstitial shown now is
-    /// closed, or at once when none is shown. <paramref name="isShow"/> true ignores the pacing.
+    /// closed, or at once when none is shown (once the screen is clear, if another full-window
+    /// advertisement is still up). <paramref name="isShow"/> true ignores the pacing.
     /// </summary>
     public void Func_Show_Interstitial(Action? actionCallBack, bool isShow)
     {
@@ -63,9 +65,10 @@ public sealed class BaseAds
     public bool Return_Reward_Revive_Ready() => _adsShow?.Return_Reward_Revive_Ready() ?? false;
     public bool Return_RewardHint_Ready() => _adsShow?.Return_Reward_Hint_Ready() ?? false;
 
-    /// <summary>Runs the continuation once the reward is earned; never when closed early or when nothing is loaded.</summary>
+    /// <summary>Runs the continuation once the reward is earned and the ad has closed; never when closed early or when nothing is loaded.</summary>
     public void Func_Show_Reward(bool isHint, Action? actionCallBack) => _adsShow?.Func_Show_Reward(isHint, actionCallBack);
 
+    // Nothing calls it: interstitials reload when one opens; it is for a screen that wants one after a failed load.
     public void Request_Interstitial() => _adsShow?.Request_Interstitials();
     public void Request_Reward_Hint() => _adsShow?.Request_Reward_Hint();
     public void Request_Reward_Revive() => _adsShow?.Request_Reward_Revive();

@@ -21,6 +21,7 @@ public sealed class UIPause : BaseUI
     public Button? btnExit;
     public Button? btnHome;
     public Button? btnRate;
+    public Button? btnSettings;
     public Slider? sliderSensitive;
     public Slider? sliderMusic;
     public Toggle? toggleLow;
@@ -37,6 +38,7 @@ public sealed class UIPause : BaseUI
         if (btnExit is not null) btnExit.Clicked += OnClick_BtnExit;
         if (btnHome is not null) btnHome.Clicked += OnClick_BtnHome;
         if (btnRate is not null) btnRate.Clicked += OnClick_BtnRate;
+        if (btnSettings is not null) btnSettings.Clicked += OnClick_BtnSettings;
         ShowCurrentSettings();
         if (sliderSensitive is not null) sliderSensitive.ValueChanged += OnSensitiveChanged;
         if (sliderMusic is not null) sliderMusic.ValueChanged += OnMusicChanged;
@@ -78,6 +80,9 @@ public sealed class UIPause : BaseUI
         settings.IsRevive = false;
         settings.LoadScene(StartScene, null);
     }
+
+    /// <summary>The settings screen over the panel; the game stays frozen under it.</summary>
+    public void OnClick_BtnSettings() => UI.Settings.UiSettings.Open(World);
 
     public void OnClick_BtnRate() => PlatformServices.For(World).UrlOpener.Open(StoreLink.Url);
 

@@ -55,7 +55,7 @@ public sealed class UiComplete : Component
         writer.TypeWriter(strShow, txtTitle, () => writer.TypeWriter_Add(strShow2, txtTitle, ShowVideo));
     }
 
-    /// <summary>Stops the typing where it is and shows the video surface; the rest of the ending does not follow.</summary>
+    /// <summary>Stops the typing where it is and shows the video surface; the rest of the ending does not follow. Nothing calls it: it is for a skip control a panel template may bind.</summary>
     public void btnClickContinue()
     {
         typeWriterScript.OrNull()?.StopAllRoutines();

@@ -1,4 +1,5 @@
 using Vorlane.Engine;
+using Vorlane.Engine.UI;
 
 namespace Vorlane.Game.UI;
 
@@ -10,5 +11,8 @@ public sealed class UiMgr : Component
     protected override void OnFirstFrame()
     {
         if (!mainCanvas.IsAlive()) mainCanvas = Transform;
+        // The panels are laid out for 1920 × 1080: on a 4:3 or 21:9 window all of each must show.
+        var canvas = mainCanvas.SceneObject.GetComponent<Canvas>();
+        if (canvas is not null) canvas.FitsReference = true;
     }
 }

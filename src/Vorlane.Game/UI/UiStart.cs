@@ -24,6 +24,7 @@ public sealed class UiStart : Component
     public Button? btnContinue;
     public Button? btnStart;
     public Button? btnRateUs;
+    public Button? btnSettings;
     public Text? textDescription;
     public int nowModeSelect = 1;
 
@@ -40,6 +41,7 @@ public sealed class UiStart : Component
         }
         btnStart!.Clicked += OnClick_BtnStart;
         btnRateUs!.Clicked += OnClick_BtnRateUs;
+        if (btnSettings is not null) btnSettings.Clicked += OnClick_BtnSettings;
         configLevelMode = DataTables.Load<ConfigLevelMode>(World, ConfigLevelModePath);
         ShowDescription(2, log: true);
     }
@@ -81,6 +83,8 @@ public sealed class UiStart : Component
         SetUp();
         StartLevel();
     }
+
+    public void OnClick_BtnSettings() => UI.Settings.UiSettings.Open(World);
 
     public void OnClick_BtnRateUs() => PlatformServices.For(World).UrlOpener.Open(StoreLink.Url);
 

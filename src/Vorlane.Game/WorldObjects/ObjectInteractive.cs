@@ -25,7 +25,7 @@ public class ObjectInteractive : Component
 
     public virtual void Action() { }
 
-    /// <summary>Puts the object straight into its finished state; for restoring finished objects.</summary>
+    /// <summary>Puts the object straight into its finished state. Nothing calls it yet: it is for restoring an object saved progress marks as finished.</summary>
     public virtual void Complete(bool isComplete) { }
 
     bool IsContentTool(ItemArray itemArray) => itemTypeAction == ItemType.none || itemArray.HasType(itemTypeAction);

@@ -94,13 +94,16 @@ public static class Geometry
         Shapes.Span(parent, name, new Vector3(x0, bottom, z0), new Vector3(x1, top, z1), mat);
     }
 
-    /// <summary>A straight flight rising towards +x: solid steps from the floor, each <paramref name="rise"/> high and <paramref name="run"/> deep.</summary>
+    /// <summary>
+    /// A straight flight from <paramref name="x0"/>: solid steps from the floor, each <paramref name="rise"/>
+    /// high and <paramref name="run"/> deep, rising towards +x, or towards -x for a negative run.
+    /// </summary>
     public static void Stairs(Node parent, float x0, float z0, float z1, float floorY, int steps, float rise, float run, Mat tread)
     {
         for (int i = 0; i < steps; i++)
         {
             float x = x0 + i * run;
-            Shapes.Span(parent, "Step", new Vector3(x, floorY, z0), new Vector3(x + run, floorY + (i + 1) * rise, z1), tread);
+            Shapes.Span(parent, "Step", new Vector3(MathF.Min(x, x + run), floorY, z0), new Vector3(MathF.Max(x, x + run), floorY + (i + 1) * rise, z1), tread);
         }
     }
 }

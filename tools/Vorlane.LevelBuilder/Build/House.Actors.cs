@@ -43,16 +43,20 @@ public sealed partial class House
         captions.With("CaptionBar");
     }
 
-    /// <summary>Patrol points on both floors, away from furniture. The last one, by the study, is never where the enemy starts.</summary>
+    /// <summary>
+    /// Patrol points on both floors, away from furniture, and none in a room with one way out:
+    /// the enemy's next walk never ends where a player may be cornered. The last one, by the
+    /// study, is never where the enemy starts.
+    /// </summary>
     List<Node> Patrol()
     {
         var root = Root("Patrol");
         var points = new (string, Vector3)[]
         {
-            ("Parlour", V(8.8f, 0, 2.4f)), ("Bath", V(11.5f, 0, 2.9f)), ("Hall middle", V(8.0f, 0, 5.8f)),
+            ("Parlour", V(7.6f, 0, 3.3f)), ("Store", V(14.6f, 0, 2.4f)), ("Hall middle", V(8.0f, 0, 5.8f)),
             ("Hall east", V(14.8f, 0, 5.0f)), ("Kitchen", V(4.6f, 0, 8.3f)), ("Dining", V(7.0f, 0, 8.0f)),
-            ("Pantry", V(13.6f, 0, 9.5f)), ("Landing west", V(2.0f, Upper, 5.3f)), ("Landing middle", V(8.0f, Upper, 5.2f)),
-            ("Landing east", V(15.5f, Upper, 4.8f)), ("Guest room", V(2.8f, Upper, 2.0f)), ("Washroom", V(12.8f, Upper, 2.4f)),
+            ("Pantry", V(14.4f, 0, 9.3f)), ("Landing west", V(2.0f, Upper, 5.3f)), ("Landing middle", V(8.0f, Upper, 5.2f)),
+            ("Landing east", V(15.5f, Upper, 4.8f)), ("Box room", V(13.0f, Upper, 9.5f)), ("Hall by the store", V(11.4f, 0, 4.8f)),
             ("Hall west", V(3.6f, 0, 5.3f)),
         };
         return points.Select(p => root.Add(p.Item1, p.Item2)).ToList();
@@ -67,14 +71,14 @@ public sealed partial class House
         Group(normal, "Kitchen", V(3.2f, 0.8f, 9.4f), V(1.2f, 0.94f, 11.6f));
         Group(normal, "Dining", V(8.3f, 0.82f, 9.6f), V(9.7f, 0.82f, 9.4f));
         Group(normal, "Guest room", V(0.8f, Upper + 0.9f, 1.6f), V(3.6f, Upper + 0.02f, 0.5f));
-        Group(normal, "Store", V(15.3f, 0.52f, 1.8f), V(13.7f, 0.02f, 1.9f));
-        Group(normal, "Bedroom", V(4.3f, Upper + 0.84f, 11.6f), V(3.5f, Upper + 0.02f, 8.2f));
+        Group(normal, "Store", V(15.3f, 0.52f, 0.7f), V(13.6f, 0.02f, 3.5f));
+        Group(normal, "Bedroom", V(4.3f, Upper + 0.84f, 11.6f), V(4.6f, Upper + 0.02f, 9.9f));
         var special = root.Add("Special");
         Group(special, "Landing", V(6.0f, Upper + 0.02f, 6.5f), V(1.2f, Upper + 0.77f, 6.45f));
         Group(special, "Washroom", V(12.2f, Upper + 0.02f, 1.0f), V(12.4f, Upper + 0.02f, 3.3f));
-        Group(special, "Bath", V(11.6f, 0.02f, 3.5f));
+        Group(special, "Store", V(14.9f, 0.02f, 1.4f));
         Group(special, "Library", V(8.0f, Upper + 0.78f, 2.0f), V(6.0f, Upper + 0.02f, 3.2f));
-        Group(special, "Box room", V(13.5f, Upper + 0.02f, 9.0f), V(15.0f, Upper + 0.62f, 11.3f));
+        Group(special, "Box room", V(13.5f, Upper + 0.02f, 9.0f), V(15.3f, Upper + 0.62f, 10.0f));
         root.With("ItemsPos").Set("m_normalPos", new Ref(normal)).Set("m_specialPos", new Ref(special));
         return root;
     }

@@ -20,7 +20,6 @@ public sealed partial class House
         Kitchen();
         Dining();
         Pantry();
-        Bath();
         Store();
         Tunnel();
         Guest();
@@ -43,15 +42,13 @@ public sealed partial class House
         F.Chair(r, "Fallen chair", V(2.2f, 0.22f, 1.2f), 30, P.MidWood, fallen: true);
         F.Window(r, "Window", V(1.5f, 1.6f, 0.12f), 180, 0.9f, 1.1f);
         L.Moonlight(r, "Moonlight", V(1.5f, 2.4f, 0.3f), 0);
-        F.Picture(r, "Portrait", V(4.88f, 1.7f, 1.2f), 90, 0.5f, 0.7f, P.ClothGrey);
+        F.Picture(r, "Portrait", V(4.88f, 1.7f, 3.7f), 90, 0.4f, 0.5f, P.ClothGrey);
         Shapes.Box(r, "Blood smear", V(2.6f, 0.012f, 3.2f), V(0.5f, 0.004f, 0.9f), P.BloodDry, solid: false, yaw: 20);
     }
 
     void Parlour()
     {
         var r = In("Parlour");
-        var sofa = F.Cabinet(r, "Sofa", V(9.62f, 0, 2.2f), 90, 1.4f, 0.5f, 0.45f, P.ClothRed);
-        Shapes.Box(sofa, "Back", V(0, 0.7f, 0.2f), V(1.4f, 0.5f, 0.12f), P.ClothRed);
         F.Picture(r, "Portrait", V(7.5f, 1.9f, 0.12f), 180, 0.7f, 0.9f, P.Mould);
         F.Window(r, "Window", V(6.0f, 1.6f, 0.12f), 180, 0.9f, 1.1f);
         L.Moonlight(r, "Moonlight", V(6.0f, 2.4f, 0.3f), 0, 0.7f);
@@ -62,7 +59,7 @@ public sealed partial class House
             float a = i * 72f * MathF.PI / 180f;
             L.CandleLight(r, "Floor candle", V(7.5f + MathF.Sin(a) * 1.05f, 0, 1.9f + MathF.Cos(a) * 1.05f), i % 2 == 0 ? 0.75f : 0.5f, 3.4f, 0.1f + 0.03f * i);
         }
-        F.Chair(r, "Armchair", V(5.6f, 0, 1.0f), -60, P.ClothGreen);
+        F.Chair(r, "Armchair", V(6.3f, 0, 0.5f), 160, P.ClothGreen);
     }
 
     void Hall()
@@ -124,29 +121,18 @@ public sealed partial class House
     {
         var r = In("Pantry");
         F.Bookshelf(r, "Shelves", V(15.72f, 0, 9.0f), 90, 1.6f, 2.0f);
-        F.Crate(r, "Crate", V(13.0f, 0, 11.4f), 5, 0.6f);
-        F.Crate(r, "Crate", V(13.1f, 0.6f, 11.4f), 30, 0.4f);
+        F.Crate(r, "Crate", V(13.6f, 0, 7.6f), 5, 0.6f);
+        F.Crate(r, "Crate", V(13.7f, 0.6f, 7.6f), 30, 0.4f);
         Shapes.Cylinder(r, "Barrel", V(12.5f, 0.45f, 7.5f), V(0.6f, 0.9f, 0.6f), P.RawPlank, solid: true);
         L.Hanging(r, "Bare bulb", V(14.0f, Storey, 9.5f), 0.6f, 4.5f, flicker: 0.75f);
-    }
-
-    void Bath()
-    {
-        var r = In("Bath");
-        F.Bathtub(r, "Bathtub", V(12.5f, 0, 2.6f), 0);
-        F.Sink(r, "Sink", V(10.35f, 0, 3.0f), -90);
-        L.Hanging(r, "Lamp", V(11.5f, Storey, 2.6f), 0.55f, 4f, flicker: 0.6f, color: L.Sickly);
-        Shapes.Box(r, "Stain", V(11.8f, 0.012f, 2.2f), V(0.9f, 0.004f, 0.6f), P.Mould, solid: false, yaw: 35);
     }
 
     void Store()
     {
         var r = In("Storage");
-        F.Crate(r, "Crate", V(15.3f, 0, 1.8f), -15, 0.5f);
-        F.Crate(r, "Crate", V(15.3f, 0, 0.7f), 5, 0.7f);
-        F.Crate(r, "Crate", V(13.7f, 0, 3.4f), 40, 0.5f);
-        Shapes.Cylinder(r, "Barrel", V(15.4f, 0.45f, 3.4f), V(0.6f, 0.9f, 0.6f), P.Rust, solid: true);
-        L.CandleLight(r, "Stub", V(14.4f, 0.6f, 3.0f), 0.45f, 3.5f, 0.06f);
+        F.Crate(r, "Crate", V(15.3f, 0, 0.7f), 5, 0.5f);
+        Shapes.Cylinder(r, "Barrel", V(15.5f, 0.45f, 1.4f), V(0.6f, 0.9f, 0.6f), P.Rust, solid: true);
+        L.CandleLight(r, "Stub", V(15.3f, 0.6f, 2.2f), 0.45f, 3.5f, 0.06f);
     }
 
     void Tunnel()
@@ -172,8 +158,8 @@ public sealed partial class House
     {
         var r = In("Library");
         F.Bookshelf(r, "Shelf", V(6.3f, Upper, 0.28f), 180, 1.8f, 2.4f);
-        F.Bookshelf(r, "Shelf", V(5.28f, Upper, 2.0f), -90, 2.4f, 2.4f);
-        F.Bookshelf(r, "Shelf", V(10.72f, Upper, 2.2f), 90, 2.4f, 2.4f);
+        F.Bookshelf(r, "Shelf", V(5.28f, Upper, 1.5f), -90, 2.0f, 2.4f);
+        F.Bookshelf(r, "Shelf", V(10.72f, Upper, 0.9f), 90, 1.4f, 2.4f);
         F.Table(r, "Reading table", V(7.6f, Upper, 2.2f), 0, 1.4f, 0.8f, 0.76f, P.DarkWood);
         F.Chair(r, "Chair", V(7.6f, Upper, 1.55f), 0, P.DarkWood);
         L.Table(r, "Reading lamp", V(8.1f, Upper + 0.76f, 2.4f), 0.8f, 4.5f, green: true);
@@ -183,7 +169,7 @@ public sealed partial class House
     void Washroom()
     {
         var r = In("Washroom");
-        F.Sink(r, "Sink", V(11.35f, Upper, 2.4f), -90);
+        F.Sink(r, "Sink", V(11.35f, Upper, 3.3f), -90);
         F.Toilet(r, "Toilet", V(11.4f, Upper, 1.0f), -90);
         L.Hanging(r, "Lamp", V(13.0f, Upper + UpperHeight, 2.0f), 0.5f, 4f, flicker: 0.85f);
         Shapes.Box(r, "Writing", V(15.88f, Upper + 1.6f, 3.4f), V(0.01f, 0.5f, 0.8f), P.Blood, solid: false);
@@ -231,8 +217,8 @@ public sealed partial class House
     void BoxRoom()
     {
         var r = In("BoxRoom");
-        F.Crate(r, "Crate", V(15.0f, Upper, 11.3f), 10, 0.6f);
-        F.Crate(r, "Crate", V(12.0f, Upper, 11.4f), -20, 0.5f);
+        F.Crate(r, "Crate", V(15.3f, Upper, 10.0f), 10, 0.6f);
+        F.Crate(r, "Crate", V(12.4f, Upper, 7.6f), -20, 0.5f);
         // A dressmaker's dummy under a sheet: the shape stands where a person would.
         Shapes.Cylinder(r, "Dummy", V(14.5f, Upper + 0.85f, 8.2f), V(0.45f, 1.7f, 0.4f), P.ClothLinen, solid: true);
         Shapes.Sphere(r, "Dummy head", V(14.5f, Upper + 1.8f, 8.2f), V(0.26f, 0.3f, 0.26f), P.ClothLinen);

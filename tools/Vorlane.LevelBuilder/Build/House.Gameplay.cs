@@ -100,16 +100,23 @@ public sealed partial class House
         Door("Study door", V(2.05f, 0, 4), 0, 1);
         // Out into the hall: swung into the parlour it would pen in whoever goes round it to the west bowl.
         Door("Parlour door", V(7.95f, 0, 4), 180);
-        Door("Bath door", V(11.05f, 0, 4), 0);
+        Door("Store door", V(14.25f, 0, 4), 0);
+        // Locked with the study's own key, so the study stays shut to the enemy until the player opens it.
+        Door("Side door", V(5f, 0, 1.75f), 90, 1);
         Door("Kitchen door", V(3.45f, 0, 7), 180);
         Door("Dining door", V(8.45f, 0, 7), 180);
         Door("Pantry door", V(12f, 0, 9.05f), -90);
         // Out onto the landing: swung into the room it would shut off the way to the wardrobe.
         Door("Guest door", V(2.95f, Upper, 4), 180);
         Door("Library door", V(7.55f, Upper, 4), 0, 4);
+        Door("Guest side door", V(5f, Upper, 3.8f), 90, 4);
+        Door("Washroom side door", V(11f, Upper, 2.55f), 90, 4);
         Door("Washroom door", V(13.05f, Upper, 4), 0);
         Door("Bedroom door", V(3.45f, Upper, 7), 180, 3);
         Door("Nursery door", V(8.95f, Upper, 7), 180, 2);
+        // The nursery's second door, to the box room and the back stair, takes the nursery's key:
+        // the back stair is no way round that lock.
+        Door("Box room door", V(11f, Upper, 9.05f), -90, 2);
     }
 
     Node Door(string name, Vector3 hinge, float yaw, int key = 0)
@@ -165,10 +172,10 @@ public sealed partial class House
         Shapes.Cylinder(spot, "Dish", V(0, 0.01f, 0), V(0.14f, 0.02f, 0.14f), P.Brass);
         Shapes.Cylinder(spot, "Spike", V(0, 0.04f, 0), V(0.01f, 0.05f, 0.01f), P.Iron);
         // Planks nailed over the crawl tunnel that leads under the bathroom to the store.
-        Instance(room, "World/Plank", "Boards", V(9.85f, 0, 0.6f), 90);
-        var tunnel = In("Tunnel").Add("Tunnel zone", V(11.5f, TunnelTop / 2, 0.6f));
+        Instance(room, "World/Plank", "Boards", V(CrawlX0 - 0.05f, 0, 0.6f), 90);
+        var tunnel = In("Tunnel").Add("Tunnel zone", V((CrawlX0 + CrawlX1) / 2, TunnelTop / 2, 0.6f));
         tunnel.Tag = "Tunnel";
-        tunnel.With("BoxCollider").Set("IsTrigger", true).Set("Size", V(3.3f, TunnelTop, 1.0f));
+        tunnel.With("BoxCollider").Set("IsTrigger", true).Set("Size", V(CrawlX1 - CrawlX0 + 0.1f, TunnelTop, 1.0f));
     }
 
     /// <summary>A ritual spot: tagged for the player's action, with the "Point" where the placed item goes.</summary>
@@ -231,19 +238,18 @@ public sealed partial class House
         Item(dining, "Items/Offering", "Bone charm", V(9f, 0.79f, 11.58f), 0, kinematic: true);
 
         var pantry = In("Pantry");
-        Instance(pantry, "World/LogBox", "Firewood", V(14.5f, 0, 11.45f));
+        var firewood = V(13.6f, 0, 10.3f);
+        Instance(pantry, "World/LogBox", "Firewood", firewood);
         // The key lies on a bed of kindling under the logs, high enough to be seen over the
         // crate's side once the logs are split.
-        Shapes.Box(pantry, "Kindling", V(14.5f, 0.09f, 11.45f), V(0.54f, 0.16f, 0.39f), P.MidWood);
-        Key(pantry, "Bedroom key", 3, V(14.5f, 0.18f, 11.45f), 70, kinematic: true);
-
-        var bath = In("Bath");
-        var cupboard = Instance(bath, "World/Cupboard", "Linen cupboard", V(11f, 0, 1.62f), 180);
-        Paper(bath, "Wet letter", At(cupboard.Position, 180, V(0, 1.015f, 0)), 170, Story.Bath, kinematic: true);
+        Shapes.Box(pantry, "Kindling", firewood + V(0, 0.09f, 0), V(0.54f, 0.16f, 0.39f), P.MidWood);
+        Key(pantry, "Bedroom key", 3, firewood + V(0, 0.18f, 0), 70, kinematic: true);
 
         var store = In("Storage");
-        Furniture.Crate(store, "Crate", V(14.6f, 0, 3.2f), 10, 0.6f);
-        Item(store, "Items/Axe", "Axe", V(14.55f, 0.62f, 3.2f), 20);
+        var cupboard = Instance(store, "World/Cupboard", "Linen cupboard", V(15.6f, 0, 3.2f), 90);
+        Paper(store, "Wet letter", At(cupboard.Position, 90, V(0, 1.015f, 0)), 170, Story.Bath, kinematic: true);
+        Furniture.Crate(store, "Crate", V(15.3f, 0, 2.2f), 10, 0.6f);
+        Item(store, "Items/Axe", "Axe", V(15.25f, 0.62f, 2.2f), 20);
     }
 
     void UpperFloorFinds()

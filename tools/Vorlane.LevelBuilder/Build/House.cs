@@ -5,8 +5,9 @@ using P = Vorlane.LevelBuilder.Build.Palette;
 namespace Vorlane.LevelBuilder.Build;
 
 /// <summary>
-/// The house: two storeys of 16 x 12 m, a hall and a landing joined by a straight stair, and a
-/// crawl tunnel under the bathroom. Everything is laid out in metres from the south-west corner,
+/// The house: two storeys of 16 x 12 m, a hall and a landing joined by a straight stair, a back
+/// stair from the pantry to the box room, and a crawl tunnel from the parlour's hearth to the
+/// store. Everything is laid out in metres from the south-west corner,
 /// ground floor at 0 and upper floor at 3.2.
 /// </summary>
 public sealed partial class House
@@ -25,12 +26,20 @@ public sealed partial class House
     /// </summary>
     public const float WellZ0 = StairZ0 - 0.3f;
 
+    // The back stair: 15 steep steps of 0.21 m along the pantry's north wall, rising west from its foot,
+    // which is walked onto from the east, to the box room floor; that floor is open above the flight's upper part.
+    public const float BackFoot = 15.2f, BackRun = -0.22f, BackZ0 = 11.0f, BackZ1 = 11.9f;
+    public static readonly (float X0, float X1, float Z0, float Z1) BackWell = (12.1f, 14.35f, BackZ0, 12f);
+
+    // The crawl runs from under the parlour's hearth to under the store's chimney breast: the
+    // enemy, too tall for it, stands no nearer than 2.5 m to its middle.
+    public const float CrawlX0 = 8.8f, CrawlX1 = 14.2f;
+
     public static readonly RoomSpec[] Rooms =
     [
         new("Study", 0, 5, 0, 4, 0, Storey, P.WallGreen, P.FloorOak),
         new("Parlour", 5, 10, 0, 4, 0, Storey, P.WallRose, P.FloorDark),
         new("Tunnel", 10, 13, 0, 1.2f, 0, TunnelTop, P.WallStone, P.FloorEarth, P.CeilingLow),
-        new("Bath", 10, 13, 1.2f, 4, 0, Storey, P.WallTile, P.FloorTile),
         new("Storage", 13, 16, 0, 4, 0, Storey, P.WallStone, P.FloorStone, P.CeilingLow),
         new("Hall", 0, 16, 4, 7, 0, Storey, P.WallOchre, P.FloorPine),
         new("Kitchen", 0, 6, 7, 12, 0, Storey, P.WallGrey, P.FloorTile),
@@ -47,6 +56,10 @@ public sealed partial class House
 
     /// <summary>The flight of stairs as a space of its own, tall enough to reach the landing.</summary>
     public static readonly RoomSpec StairWell = new("Stairs", StairX0, StairX1, StairZ0, StairZ1, 0, 4.4f, P.WallOchre, P.FloorPine);
+
+    /// <summary>The back stair as a space of its own, and the crawl with the hearth and breast it runs under.</summary>
+    public static readonly RoomSpec BackStair = new("BackStairs", 12.1f, BackFoot, BackZ0, BackZ1, 0, 4.4f, P.WallStone, P.FloorDark);
+    public static readonly RoomSpec Crawl = new("Tunnel", CrawlX0, CrawlX1, 0.1f, 1.1f, 0, TunnelTop, P.WallStone, P.FloorEarth);
 
     public static RoomSpec Room(string name) => Rooms.First(r => r.Name == name);
 
@@ -93,18 +106,22 @@ public sealed partial class House
 
     void BuildShell()
     {
-        foreach (var r in Rooms) Space(r);
+        // The crawl's marker reaches under the hearth and the breast, past its walls.
+        foreach (var r in Rooms) Space(r.Name == Crawl.Name ? Crawl : r);
         Space(StairWell);
+        Space(BackStair);
         Floors();
         GroundWalls();
         UpperWalls();
         StairsAndRails();
         Opening("Stairs foot", V(StairX0 - 0.1f, 1f, (StairZ0 + StairZ1) / 2), 90);
         Opening("Stairs head", V(StairX1 + 0.1f, Upper + 0.7f, (StairZ0 + StairZ1) / 2), 90);
-        Opening("Tunnel exit", V(13f, 0.5f, 0.6f), 90);
+        Opening("Tunnel exit", V(CrawlX1, 0.5f, 0.6f), 90);
         Opening("Kitchen to dining", V(6f, 1f, 10.5f), 90);
-        Opening("Nursery to box room", V(11f, Upper + 1f, 9.5f), 90);
         Opening("Hall to pantry", V(15.47f, 1f, 7f), 0);
+        Opening("Landing to box room", V(15.47f, Upper + 1f, 7f), 0);
+        Opening("Back stairs foot", V(BackFoot - 0.4f, 0.5f, BackZ0 - 0.05f), 0);
+        Opening("Back stairs head", V(12.0f, Upper + 0.7f, (BackZ0 + BackZ1) / 2), -90);
     }
 
     void Space(RoomSpec r)
@@ -127,8 +144,8 @@ public sealed partial class House
         var hole = (StairX0, StairX1, WellZ0, 7f);
         foreach (var r in Rooms)
         {
-            bool landing = r.Name == "Landing";
-            Geometry.Slab(walkable, r.Name, r.X0, r.X1, r.Z0, r.Z1, r.Floor, 0.2f, r.FloorMat, landing ? hole : null);
+            var opening = r.Name switch { "Landing" => hole, "BoxRoom" => BackWell, _ => ((float, float, float, float)?)null };
+            Geometry.Slab(walkable, r.Name, r.X0, r.X1, r.Z0, r.Z1, r.Floor, 0.2f, r.FloorMat, opening);
             float top = r.Floor + r.Height;
             var ceiling = r.Ceiling ?? P.Ceiling;
             if (r.Name == "Tunnel")
@@ -137,6 +154,7 @@ public sealed partial class House
                 continue;
             }
             if (r.Name == "Hall") Geometry.Slab(shell, "Hall ceiling", r.X0, r.X1, r.Z0, r.Z1, top, 0.02f, ceiling, hole);
+            else if (r.Name == "Pantry") Geometry.Slab(shell, "Pantry ceiling", r.X0, r.X1, r.Z0, r.Z1, top, 0.02f, ceiling, BackWell);
             else if (r.Name != "Landing") Shapes.Span(shell, r.Name + " ceiling", V(r.X0, top - 0.02f, r.Z0), V(r.X1, top, r.Z1), ceiling, solid: false);
             else Geometry.Slab(shell, "Landing ceiling", r.X0, r.X1, r.Z0, r.Z1, top, 0.02f, ceiling);
         }
@@ -165,19 +183,29 @@ public sealed partial class House
         // Inside walls.
         Geometry.WallX(s, "Wall", 4, 0, 5, 0, h, W("Study"), W("Hall"), new Gap(2f, 3f, DoorTop));
         Geometry.WallX(s, "Wall", 4, 5, 10, 0, h, W("Parlour"), W("Hall"), new Gap(7f, 8f, DoorTop));
-        Geometry.WallX(s, "Wall", 4, 10, 13, 0, h, W("Bath"), W("Hall"), new Gap(11f, 12f, DoorTop));
-        Geometry.WallX(s, "Wall", 4, 13, 16, 0, h, W("Storage"), W("Hall"));
+        Geometry.WallX(s, "Wall", 4, 10, 13, 0, h, null, W("Hall"));
+        // The store opens onto the hall: the crawl from the parlour comes out in a room with a door.
+        Geometry.WallX(s, "Wall", 4, 13, 16, 0, h, W("Storage"), W("Hall"), new Gap(14.2f, 15.2f, DoorTop));
         Geometry.WallX(s, "Wall", 7, 0, 6, 0, h, W("Hall"), W("Kitchen"), new Gap(2.5f, 3.5f, DoorTop));
         Geometry.WallX(s, "Wall", 7, 6, 12, 0, h, W("Hall"), W("Dining"), new Gap(7.5f, 8.5f, DoorTop));
         // A doorway from the pantry into the hall's far end: a round through the dining room that a
         // hunted player can run, rather than be cornered in the pantry.
         Geometry.WallX(s, "Wall", 7, 12, 16, 0, h, W("Hall"), W("Pantry"), new Gap(15.05f, 15.9f, DoorTop));
-        Geometry.WallX(s, "Wall", 1.2f, 10, 13, 0, h, W("Tunnel"), W("Bath"));
-        Geometry.WallZ(s, "Wall", 5, 0, 4, 0, h, W("Study"), W("Parlour"));
+        Geometry.WallX(s, "Wall", 1.2f, 10, 13, 0, h, W("Tunnel"), null);
+        // A second door from the parlour, into the study: a round through two rooms and the hall.
+        Geometry.WallZ(s, "Wall", 5, 0, 4, 0, h, W("Study"), W("Parlour"), new Gap(0.8f, 1.8f, DoorTop));
         Geometry.WallZ(s, "Wall", 10, 0, 1.2f, 0, h, W("Parlour"), W("Tunnel"), new Gap(0.1f, 1.1f, TunnelTop));
-        Geometry.WallZ(s, "Wall", 10, 1.2f, 4, 0, h, W("Parlour"), W("Bath"));
+        Geometry.WallZ(s, "Wall", 10, 1.2f, 4, 0, h, W("Parlour"), null);
         Geometry.WallZ(s, "Wall", 13, 0, 1.2f, 0, h, W("Tunnel"), W("Storage"), new Gap(0.1f, 1.1f, TunnelTop));
-        Geometry.WallZ(s, "Wall", 13, 1.2f, 4, 0, h, W("Bath"), W("Storage"));
+        Geometry.WallZ(s, "Wall", 13, 1.2f, 4, 0, h, null, W("Storage"));
+        // Solid masonry behind the crawl, where nothing stands beside it.
+        Shapes.Span(s, "Masonry", V(10.1f, 0, 1.3f), V(12.9f, h, 3.9f), P.WallStone);
+        // The hearth in the parlour and the chimney breast in the store: the crawl starts under
+        // each, so the floor the enemy walks ends well short of the crawl's middle.
+        Shapes.Span(s, "Hearth lintel", V(CrawlX0, TunnelTop, 0.1f), V(9.9f, h, 1.1f), W("Parlour"));
+        Shapes.Span(s, "Hearth cheek", V(CrawlX0, 0, 1.1f), V(9.9f, h, 2.2f), W("Parlour"));
+        Shapes.Span(s, "Breast lintel", V(13.1f, TunnelTop, 0.1f), V(CrawlX1, h, 1.1f), W("Storage"));
+        Shapes.Span(s, "Breast cheek", V(13.1f, 0, 1.1f), V(CrawlX1, h, 2.8f), W("Storage"));
         Geometry.WallZ(s, "Wall", 6, 7, 12, 0, h, W("Kitchen"), W("Dining"), new Gap(10f, 11f, DoorTop));
         Geometry.WallZ(s, "Wall", 12, 7, 12, 0, h, W("Dining"), W("Pantry"), new Gap(9f, 10f, DoorTop));
     }
@@ -203,9 +231,13 @@ public sealed partial class House
         Geometry.WallX(s, "Wall", 4, 11, 16, y, t, W("Washroom"), W("Landing"), new Gap(13f, 14f, DoorTop));
         Geometry.WallX(s, "Wall", 7, 0, 6, y, t, W("Landing"), W("Master"), new Gap(2.5f, 3.5f, DoorTop));
         Geometry.WallX(s, "Wall", 7, 6, 11, y, t, W("Landing"), W("Nursery"), new Gap(8f, 9f, DoorTop));
-        Geometry.WallX(s, "Wall", 7, 11, 16, y, t, W("Landing"), W("BoxRoom"));
-        Geometry.WallZ(s, "Wall", 5, 0, 4, y, t, W("Guest"), W("Library"));
-        Geometry.WallZ(s, "Wall", 11, 0, 4, y, t, W("Library"), W("Washroom"));
+        // A doorway from the stair head into the box room and down the back stair: the head of
+        // the main flight is not the upper floor's only way down.
+        Geometry.WallX(s, "Wall", 7, 11, 16, y, t, W("Landing"), W("BoxRoom"), new Gap(15.05f, 15.9f, DoorTop));
+        // Doors from the library into the guest room and the washroom: with the library's key the
+        // upper floor's south side is a round, and neither end room is a room to be cornered in.
+        Geometry.WallZ(s, "Wall", 5, 0, 4, y, t, W("Guest"), W("Library"), new Gap(2.85f, 3.85f, DoorTop));
+        Geometry.WallZ(s, "Wall", 11, 0, 4, y, t, W("Library"), W("Washroom"), new Gap(1.6f, 2.6f, DoorTop));
         Geometry.WallZ(s, "Wall", 6, 7, 12, y, t, W("Master"), W("Nursery"));
         Geometry.WallZ(s, "Wall", 11, 7, 12, y, t, W("Nursery"), W("BoxRoom"), new Gap(9f, 10f, DoorTop));
     }
@@ -218,6 +250,13 @@ public sealed partial class House
         var well = W("Landing");
         Shapes.Span(shell, "Stair wall", V(StairX0 - 0.1f, Upper, WellZ0 - 0.1f), V(StairX1, Upper + UpperHeight, WellZ0), well);
         Shapes.Span(shell, "Stair wall", V(StairX0 - 0.1f, Upper, WellZ0), V(StairX0, Upper + UpperHeight, 7f), well);
+        // The back stair, and a rail round its well in the box room, open at the head.
+        Geometry.Stairs(walkable, BackFoot, BackZ0, BackZ1, 0, 15, Upper / 15, BackRun, P.FloorDark);
+        // Walled in on the pantry side up to the box room floor, as back stairs are: nobody
+        // climbing it hangs over an open edge, and the foot is entered from the east.
+        Shapes.Span(shell, "Back stair wall", V(BackWell.X0, 0, BackZ0 - 0.1f), V(BackFoot - 0.2f, Storey, BackZ0), W("Pantry"));
+        Shapes.Span(shell, "Back rail", V(BackWell.X0, Upper, BackWell.Z0 - 0.05f), V(BackWell.X1 + 0.05f, Upper + 1f, BackWell.Z0), P.DarkWood);
+        Shapes.Span(shell, "Back rail", V(BackWell.X1, Upper, BackWell.Z0), V(BackWell.X1 + 0.05f, Upper + 1f, BackZ1), P.DarkWood);
         var rails = shell.Add("Banister");
         // A banister beside the flight itself, climbing with it.
         for (int i = 1; i < 16; i += 2)

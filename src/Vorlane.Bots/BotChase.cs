@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Vorlane.Engine;
+using Vorlane.Game.Enemy;
+using Vorlane.Game.WorldObjects;
+
+namespace Vorlane.Bots;
+
+/// <summary>
+/// Plays a hunt forward in thought, by the enemy's own rules: while its pursuit lasts it walks
+/// the surface toward wherever the bot is; once the pursuit is over it walks on to where it last
+/// knew the bot to be, looking all the while, and any sighting starts the pursuit again; on
+/// arriving it strikes, looks once more, or gives up. Meanwhile the bot runs a given way and then
+/// stands, or hides there once the pursuit is over (a hidden player is out of sight, and found
+/// only close to where the enemy arrives). The result weighs that way: being lost soon is best,
+/// being caught late beats being caught early.
+/// </summary>
+public sealed class BotChase
+{
+    const float Step = 0.1f;
+    const float ReplanSeconds = 0.5f;
+    /// <summary>A little under the walking speed: turns at the corners cost the bot time.</summary>
+    const float BotSpeed = 1.45f;
+    const float CaughtWithin = 2f;
+    /// <summary>Seconds played on after the pursuit would end, for the walk to where the bot was last known.</summary>
+    const float AfterPursuit = 12f;
+    const float MaxSeconds = 40f;
+    const float FloorBand = 4.5f;
+    /// <summary>Seconds of a patrol played: its walk to the next point, or an idle spell and the start of a walk nobody can foretell.</summary>
+    const float PatrolSeconds = 25f;
+
+    const float IdleSeconds = 3f;
+    /// <summary>Metres of walk from an idle enemy within which its next walk, whichever it is, may well bring the bot into view.</summary>
+    const float TooNear = 8f;
+    const float Risky = 800f;
+
+    /// <summary>Weights at least this high mean the bot is not caught or even seen by the end of the play.</summary>
+    public const float Safe = 900f;
+
+    /// <summary>A hidden player is found this much beyond the striking distance (and the bot's spot is only roughly its hiding place's).</summary>
+    const float FoundMargin = 1.5f;
+
+    readonly NavPath enemyWay = new();
+
+    /// <summary>How the played hunt went for a run along the corners, setting off after the delay (doors to open on the way): higher is better.</summary>
+    public float Weigh(BotLevel level, List<Vector3> run, bool hide, float delay = 0f)
+    {
+        var enemy = level.Game.lurkerAIController;
+        var world = level.Game.World;
+        if (run.Count == 0 || !enemy.IsAlive()) return float.NegativeInfinity;
+
+        var e = enemy.Transform.Position;
+        var lift = enemy.pointRay is { } eye && eye.IsAlive() ? eye.Position - e : new Vector3(0f, 1.6f, 0f);
+        var head = new Vector3(0f, level.Player.posCheck.Y, 0f);
+        int blockers = enemy.layerCheck & ~level.Player.SceneObject.LayerMaskBit;
+        float chaseSpeed = MathF.Max(0.1f, enemy.lurkerProperties._speed * 2f);
+        bool hunting = enemy.isFind;
+        float speed = hunting ? chaseSpeed : MathF.Max(0.1f, enemy.lurkerProperties._speed);
+        float pursuit = enemy.timeNow;
+        doorMask = enemy.layerDoorCheck;
+        // On patrol it walks to its patrol point, or stands while it idles.
+        var destination = pursuit > 0f ? Snap(world, run[0]) : enemy.currentState == enemy.fsm_Walk ? enemy.fsm_Walk.destination : e;
+        var b = run[0];
+        int leg = 1;
+        int corner = Plan(world, e, destination);
+        float sinceReplan = 0f;
+        float horizon = hunting ? MathF.Min(MathF.Max(pursuit, 0f) + AfterPursuit, MaxSeconds) : PatrolSeconds;
+
+        bool hidden = false, seen = false;
+        float? idleUntil = null;
+        for (float t = 0f; t < horizon; t += Step)
+        {
+            if (t >= delay) b = Advance(CollectionsMarshal.AsSpan(run), ref leg, b, BotSpeed * Step);
+            hidden |= hide && leg >= run.Count && pursuit <= 0f;
+            if (pursuit > 0f)
+            {
+                pursuit -= Step;
+                if ((sinceReplan += Step) >= ReplanSeconds)
+                {
+                    destination = Snap(world, b);
+                    corner = Plan(world, e, destination);
+                    sinceReplan = 0f;
+                }
+            }
+            else if (!hidden && Sees(world, e, lift, b, head, blockers, enemy.rangeCheck))
+            {
+                hunting = seen = true;
+                speed = chaseSpeed;
+                pursuit = enemy.lurkerProperties._timeFollow;
+                horizon = MathF.Min(MathF.Max(horizon, t + pursuit + AfterPursuit), MaxSeconds);
+                destination = Snap(world, b);
+                corner = Plan(world, e, destination);
+                sinceReplan = 0f;
+            }
+            e = Advance(enemyWay.Corners, ref corner, e, speed * Step);
+            float apart = Vector3.Distance(e, b);
+            if (apart < CaughtWithin && !hidden) return Caught(t);
+            // Arrived where it was sent. While the pursuit runs that is beside the bot, unless the
+            // bot is off the walkable surface (in a crawl): then the arrival decides at once.
+            bool arrived = Flat(e - destination).Length() <= 0.5f;
+            if (arrived && (pursuit <= 0f || Flat(destination - b).Length() > CaughtWithin))
+            {
+                // The end of a patrol walk: it idles there a while, looking round, and where it
+                // walks next no one knows; too near it then is no place to stay.
+                if (!hunting)
+                {
+                    idleUntil ??= t + IdleSeconds;
+                    if (t < idleUntil) continue;
+                    return !hidden && Near(world, e, b) ? Risky : Unseen(t);
+                }
+                if (apart > enemy.minToStopFollow) return Lost(t, seen);
+                if (apart <= enemy.minToAttack + (hidden ? FoundMargin : 0f)) return Caught(t);
+                if (hidden || !Sees(world, e, lift, b, head, blockers, enemy.rangeCheck)) return Lost(t, seen);
+                destination = Snap(world, b);
+                corner = Plan(world, e, destination);
+            }
+        }
+        // Never seen on its patrol: as good as lost. Still hunted at the end of the play: the wider the gap the better.
+        return hunting ? Flat(e - b).Length() : !hidden && Near(world, e, b) ? Risky : Unseen(horizon);
+    }
+
+    static float Caught(float seconds) => -1000f + seconds * 10f;
+
+    /// <summary>Where the game sends the enemy after the bot: the walkable point nearest a little below its feet.</summary>
+    static Vector3 Snap(World world, Vector3 bot) =>
+        world.Navigation.SamplePosition(bot - AimBelow, 0.8f, out var near) || world.Navigation.SamplePosition(bot - AimBelow, float.PositiveInfinity, out near) ? near : bot;
+
+    static readonly Vector3 AimBelow = new(0f, 0.5f, 0f);
+
+    /// <summary>Lost after a hunt; one it was already on when the play began counts as well as never being seen.</summary>
+    static float Lost(float seconds, bool seen) => (seen ? 600f : 1000f) - seconds;
+
+    static float Unseen(float seconds) => 1000f - seconds * 0.1f;
+
+    /// <summary>A short walk for the enemy, wherever it goes next.</summary>
+    bool Near(World world, Vector3 enemy, Vector3 bot) =>
+        MathF.Abs(enemy.Y - bot.Y) < 2f && Vector3.Distance(enemy, bot) < TooNear
+        && world.Navigation.CalculatePath(enemy, bot, enemyWay) && enemyWay.Length < TooNear && !LockedDoorOn(world, enemyWay);
+
+    /// <summary>The enemy's way to the point; none through a door locked against it.</summary>
+    int Plan(World world, Vector3 from, Vector3 to)
+    {
+        if (!world.Navigation.CalculatePath(from, to, enemyWay) || LockedDoorOn(world, enemyWay)) enemyWay.Clear();
+        return 1;
+    }
+
+    int doorMask;
+
+    bool LockedDoorOn(World world, NavPath way)
+    {
+        foreach (var door in BotMap.ShutDoorsOn(world, way, doorMask, doors))
+            if (BotMap.LockedShut(door)) return true;
+        return false;
+    }
+
+    readonly List<NormalDoorObject> doors = new();
+
+    /// <summary>That far on along the corners from the point, the next corner being the one at the index.</summary>
+    static Vector3 Advance(ReadOnlySpan<Vector3> way, ref int next, Vector3 at, float distance)
+    {
+        while (next < way.Length && distance > 0f)
+        {
+            var to = way[next];
+            float d = Vector3.Distance(at, to);
+            if (d > distance) return at + (to - at) * (distance / d);
+            at = to;
+            distance -= d;
+            next++;
+        }
+        return at;
+    }
+
+    /// <summary>The enemy's sight test: within range and height band, nothing in between.</summary>
+    static bool Sees(World world, Vector3 enemy, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
+    {
+        range += SightMargin;
+        if (MathF.Abs(enemy.Y - bot.Y) > FloorBand || Vector3.Distance(enemy, bot) > range) return false;
+        // The eye sits ahead of the body, and the body turns as it walks: a sight past an edge
+        // from either the eye as it is now or the eye over the body's middle counts.
+        return Clear(world, enemy + lift, bot + head, blockers) || Clear(world, enemy + new Vector3(0f, lift.Y, 0f), bot + head, blockers);
+    }
+
+    static bool Clear(World world, Vector3 eye, Vector3 aim, int blockers)
+    {
+        var d = aim - eye;
+        float length = d.Length();
+        return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, blockers);
+    }
+
+    /// <summary>The bot is only roughly where the play puts it: a sight a step beyond the enemy's range counts as one.</summary>
+    const float SightMargin = 1f;
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
