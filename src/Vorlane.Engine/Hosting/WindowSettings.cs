@@ -42,7 +42,13 @@ public sealed class WindowSettings
         {
             int w = preferences.GetInt(KeyWidth, 0), h = preferences.GetInt(KeyHeight, 0);
             if (w >= MinWidth && h >= MinHeight && w <= MaxSide && h <= MaxSide) Size = (w, h);
-            else log.Warning($"Preferences '{KeyWidth}' / '{KeyHeight}': the stored window size {w} × {h} is not usable; the window opens at its usual size.");
+            else
+            {
+                log.Warning($"Preferences '{KeyWidth}' / '{KeyHeight}': the stored window size {w} × {h} is not usable; the window opens at its usual size.");
+                // Forgotten, so the next start is quiet until the player sizes the window again.
+                preferences.DeleteKey(KeyWidth);
+                preferences.DeleteKey(KeyHeight);
+            }
         }
         store = preferences;
     }
