@@ -24,8 +24,12 @@ public sealed class BotEscape
     /// <summary>Frames between second thoughts on where to run: the enemy homes on the bot, so the best way a moment ago may be a trap now.</summary>
     const int RethinkFrames = 30;
     const float MaxRun = 30f;
-    /// <summary>How much better another way must weigh before the bot leaves the one it runs: swapping every half second is how a hunted bot dithers in a corner.</summary>
-    const float KeepMargin = 3f;
+    /// <summary>
+    /// How much better another way must weigh before the bot leaves the one it runs: swapping
+    /// every half second is how a hunted bot dithers in a corner. A hunt still on at the end of
+    /// the play weighs the gap in metres, so a few metres more is no reason to turn.
+    /// </summary>
+    const float KeepMargin = 8f;
     /// <summary>First legs tried with a second leg after them.</summary>
     const int FirstLegs = 6;
     const int SecondLegsEach = 16;
@@ -108,12 +112,16 @@ public sealed class BotEscape
             return Fleeing = true;
         }
         bool evade = hunted || Fleeing;
-        if (!hunted && rethink)
+        bool cornered = !hunted && Cornered(level, enemy, here);
+        if (!hunted && rethink && !cornered)
         {
             // Out of the enemy's way again (or never in it): back to the errand.
             if (SafeToGoOn(level, here, goal)) return Stop(level);
             evade = true;
         }
+        if (cornered && !Fleeing) note($"leaving {level.RoomAt(here)}, which has one way out, before the enemy walking to it");
+        evade |= cornered;
+        staying = !cornered;
         if (!evade) return false;
         if (!Fleeing || plan.Count == 0 || level.Pilot.Stuck || rethink) Rethink(level, enemy.Transform.Position, here);
         Fleeing = plan.Count > 0;
@@ -155,6 +163,29 @@ public sealed class BotEscape
         hands.Tap(button);
         plan.Clear();
         Fleeing = false;
+    }
+
+    /// <summary>A room with one way out, other than the one the bot is in: a hunted bot runs into it only to hide.</summary>
+    static bool DeadEnd(BotLevel level, Vector3 spot, Vector3 here)
+    {
+        string room = level.RoomAt(spot);
+        return room != level.RoomAt(here) && level.Rooms.WaysOut(room, level.Player.itemArray) <= 1;
+    }
+
+    /// <summary>Whether standing still counts among the ways to run: not in a room the bot must leave.</summary>
+    bool staying = true;
+
+    /// <summary>
+    /// In a room with one way out while the enemy walks to a point in it, or idles by its way:
+    /// no place to wait, whatever the errand.
+    /// </summary>
+    static bool Cornered(BotLevel level, LurkerAIController enemy, Vector3 here)
+    {
+        string room = level.RoomAt(here);
+        if (level.Rooms.WaysOut(room, level.Player.itemArray) > 1 || enemy.isFind) return false;
+        bool walking = enemy.currentState == enemy.fsm_Walk;
+        var towards = walking ? enemy.fsm_Walk.destination : enemy.Transform.Position;
+        return level.RoomAt(towards) == room && (walking || Vector3.Distance(towards, here) < AboutWithin);
     }
 
     /// <summary>Metres the enemy must be away before the bot leaves its hiding place: the errand may well lead its way.</summary>
@@ -292,7 +323,7 @@ public sealed class BotEscape
         trial.Clear();
         trial.Add(here);
         trial.Add(here);
-        float bestWeight = Keep(chase.Weigh(level, trial, hide: false));
+        float bestWeight = staying ? Keep(chase.Weigh(level, trial, hide: false)) : float.NegativeInfinity;
         bool bestHides = false, bestCrawls = false;
         bool inCrawl = InCrawl(here);
         Rings(world, here);
@@ -303,6 +334,7 @@ public sealed class BotEscape
             foreach (var spot in list)
             {
                 if (!hide && Vector3.Distance(spot, here) < 2f) continue;
+                if (!hide && DeadEnd(level, spot, here)) continue;
                 if (!Way(world, here, spot, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
                 float delay = DoorDelay(world, level, path);
                 if (delay < 0f) continue;
@@ -348,7 +380,7 @@ public sealed class BotEscape
             {
                 bool hide = i >= landmarks.Count;
                 var second = hide ? hideouts[i - landmarks.Count] : landmarks[i];
-                if (Vector3.Distance(second, first) < 3f) continue;
+                if (Vector3.Distance(second, first) < 3f || (!hide && DeadEnd(level, second, here))) continue;
                 if (!Way(world, first, second, onward) || run + onward.Length > MaxRun) continue;
                 float delay = DoorDelay(world, level, onward);
                 if (delay < 0f) continue;

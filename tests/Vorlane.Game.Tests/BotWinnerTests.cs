@@ -15,8 +15,9 @@ public sealed class BotWinnerTests
     /// <summary>Seeds of the shipped house, which takes a long night to win.</summary>
     [BotTheory]
     [Trait("Category", BotSession.ShippedHouse)]
-    [InlineData(2)]
+    [InlineData(1)]
     [InlineData(8)]
+    [InlineData(10)]
     public void A_bot_plays_the_shipped_house_on_easy_through_to_the_level_complete_panel(int seed) => PlaysThrough(seed, shippedHouse: true);
 
     static void PlaysThrough(int seed, bool shippedHouse)
@@ -29,6 +30,9 @@ public sealed class BotWinnerTests
         Assert.True(player.levelCondition.IsComplete);
         Assert.False(player.isDeath);
         Assert.Empty(session.T.Errors);
+        // In the shipped house, with its room markers, every note from the level on says which room the player is in.
+        if (shippedHouse)
+            Assert.All(bot.Notes.SkipWhile(n => !n.Contains("level loaded")), n => Assert.Matches(@"^\d+ \[[A-Za-z]+\]: ", n));
     }
 
     [BotFact]

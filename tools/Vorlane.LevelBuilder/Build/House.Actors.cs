@@ -71,7 +71,7 @@ public sealed partial class House
         Group(normal, "Kitchen", V(3.2f, 0.8f, 9.4f), V(1.2f, 0.94f, 11.6f));
         Group(normal, "Dining", V(8.3f, 0.82f, 9.6f), V(9.7f, 0.82f, 9.4f));
         Group(normal, "Guest room", V(0.8f, Upper + 0.9f, 1.6f), V(3.6f, Upper + 0.02f, 0.5f));
-        Group(normal, "Store", V(15.3f, 0.52f, 0.7f), V(13.6f, 0.02f, 3.5f));
+        Group(normal, "Store", V(15.3f, 0.52f, 0.7f), V(15.5f, 0.02f, 3.5f));
         Group(normal, "Bedroom", V(4.3f, Upper + 0.84f, 11.6f), V(4.6f, Upper + 0.02f, 9.9f));
         var special = root.Add("Special");
         Group(special, "Landing", V(6.0f, Upper + 0.02f, 6.5f), V(1.2f, Upper + 0.77f, 6.45f));

@@ -246,8 +246,9 @@ public sealed partial class House
         Key(pantry, "Bedroom key", 3, firewood + V(0, 0.18f, 0), 70, kinematic: true);
 
         var store = In("Storage");
-        var cupboard = Instance(store, "World/Cupboard", "Linen cupboard", V(15.6f, 0, 3.2f), 90);
-        Paper(store, "Wet letter", At(cupboard.Position, 90, V(0, 1.015f, 0)), 170, Story.Bath, kinematic: true);
+        // In the nook beside the chimney breast, its doors clear of the way in from the hall.
+        var cupboard = Instance(store, "World/Cupboard", "Linen cupboard", V(13.35f, 0, 3.4f), -90);
+        Paper(store, "Wet letter", At(cupboard.Position, -90, V(0, 1.015f, 0)), 170, Story.Bath, kinematic: true);
         Furniture.Crate(store, "Crate", V(15.3f, 0, 2.2f), 10, 0.6f);
         Item(store, "Items/Axe", "Axe", V(15.25f, 0.62f, 2.2f), 20);
     }
