@@ -56,6 +56,17 @@ public sealed class PeakRssBenchmark : IBenchmark
         {
             var start = RenderBenchmark.StartInfo(out note);
             if (start is null) return null;
+            if (bot == "winner")
+            {
+                // As in the headless winning runs: not the installation's first play, so the mode
+                // panel asks and the winner picks easy; advertisements fill at once by the seed.
+                File.WriteAllText(Path.Combine(data, "prefs.json"),
+                    "{ \"format\": 1, \"values\": { \"KeyFirstPlay\": { \"int\": 1 }, \"FirstPlayGame\": { \"int\": 1 } } }");
+                var ads = Path.Combine(Path.GetTempPath(), $"vorlane-rss-ads-{Environment.ProcessId}.json");
+                File.WriteAllText(ads, $"{{ \"loadSeconds\": 0, \"fillRate\": 1, \"interstitialCloseSeconds\": 2, \"rewardedSeconds\": 3, \"seed\": {seed} }}");
+                start.ArgumentList.Add("--ads");
+                start.ArgumentList.Add(ads);
+            }
             foreach (var a in new[] { "--bot", bot, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
                 start.ArgumentList.Add(a);
             var watch = Stopwatch.StartNew();
@@ -85,6 +96,7 @@ public sealed class PeakRssBenchmark : IBenchmark
         finally
         {
             File.Delete(stats);
+            File.Delete(Path.Combine(Path.GetTempPath(), $"vorlane-rss-ads-{Environment.ProcessId}.json"));
             Directory.Delete(data, recursive: true);
         }
     }

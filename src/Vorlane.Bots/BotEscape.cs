@@ -24,8 +24,12 @@ public sealed class BotEscape
     /// <summary>Frames between second thoughts on where to run: the enemy homes on the bot, so the best way a moment ago may be a trap now.</summary>
     const int RethinkFrames = 30;
     const float MaxRun = 30f;
-    /// <summary>How much better another way must weigh before the bot leaves the one it runs: swapping every half second is how a hunted bot dithers in a corner.</summary>
-    const float KeepMargin = 3f;
+    /// <summary>
+    /// How much better another way must weigh before the bot leaves the one it runs: swapping
+    /// every half second is how a hunted bot dithers in a corner. A hunt still on at the end of
+    /// the play weighs the gap in metres, so a few metres more is no reason to turn.
+    /// </summary>
+    const float KeepMargin = 8f;
     /// <summary>First legs tried with a second leg after them.</summary>
     const int FirstLegs = 6;
     const int SecondLegsEach = 16;

@@ -14,8 +14,14 @@ internal static class StartMenuReady
 {
     public static bool Check(World world)
     {
-        var start = world.FindFirst<UiStart>();
-        var play = start?.btnStart;
+        var buttons = world.FindFirst<UiStart>()?.SceneObject;
+        if (buttons is null) return false;
+        Button? play = null;
+        for (int i = 0; i < buttons.Transform.ChildCount && play is null; i++)
+        {
+            var child = buttons.Transform.GetChild(i).SceneObject;
+            if (child.GetComponent<UiStartButton>() is { action: UiStartAction.ViewStart }) play = child.GetComponent<Button>();
+        }
         if (play is null || !play.IsInteractable()) return false;
         var rect = play.SceneObject.GetComponent<RectTransform>();
         if (rect is null) return false;
