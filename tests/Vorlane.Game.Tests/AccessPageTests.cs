@@ -5,7 +5,7 @@ using Vorlane.Testing;
 
 namespace Vorlane.Game.Tests;
 
-/// <summary>The "Accessibility" page of the settings, pressed as a player would.</summary>
+/// <summary>The "Accessibility" page of the settings, pressed as a player would; the screen that holds it has tests of its own.</summary>
 public sealed class AccessPageTests : IDisposable
 {
     readonly TestWorld t = new();
@@ -18,6 +18,7 @@ public sealed class AccessPageTests : IDisposable
         panel.AddComponent<Canvas>();
         page = panel.AddComponent<AccessibilityPage>();
         t.World.Awaken(panel);
+        page.Build();
         t.Step();
     }
 

@@ -12,5 +12,6 @@ public static class SettingsPages
     public static readonly Entry[] All =
     [
         new("CONTROLS", typeof(ControlsPage)),
+        new("ACCESSIBILITY", typeof(Access.AccessibilityPage)),
     ];
 }
