@@ -6,7 +6,7 @@ namespace Vorlane.Game.Tests;
 /// <summary>The crouch key, toggled or held: the key presses the posture button as it goes down, as every bound key does.</summary>
 public sealed class AccessCrouchTests : IDisposable
 {
-    const string Posture = "btnHumanState";
+    const string Posture = Vorlane.Game.Flow.GameControls.CrouchButton;
     readonly WorldFixture w = new();
 
     public AccessCrouchTests()

@@ -207,8 +207,8 @@ public sealed class CaptionBar : Component
         }
     }
 
-    /// <summary>A plate a little wider than the words: the UI face runs about half its size per letter.</summary>
-    static float PlateWidth(string text, float size) => MathF.Min(1700f, text.Length * size * 0.56f + size * 1.4f);
+    /// <summary>A plate a little wider than the words: the UI face runs a little under half its size per letter.</summary>
+    static float PlateWidth(string text, float size) => MathF.Min(1700f, text.Length * size * 0.45f + size * 1.4f);
 
     static void Fade(in Row row, float opacity)
     {

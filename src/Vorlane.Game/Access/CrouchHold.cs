@@ -13,7 +13,7 @@ namespace Vorlane.Game.Access;
 public sealed class CrouchHold : Component
 {
     /// <summary>The HUD's posture button, by the object name the host's keys press.</summary>
-    public string postureButton = "btnHumanState";
+    public string postureButton = GameControls.CrouchButton;
 
     CharacterAction? player;
     AccessibilitySettings settings = null!;
