@@ -37,6 +37,10 @@ internal static class DesktopProcess
                 throw CannotRun.Because("no DISPLAY and no xvfb-run on PATH; install xvfb (.ci/run does) to run the window tests");
             start.FileName = xvfb;
             start.ArgumentList.Add("-a");
+            // Our own authority file: left to itself, xvfb-run makes a folder for one and exits 5
+            // when it cannot remove that folder afterwards, which reads as the game's exit code.
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add(NewAuthorityFile());
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1920x1080x24");
             start.ArgumentList.Add(dotnet);
@@ -62,6 +66,23 @@ internal static class DesktopProcess
         }
         p.WaitForExit();
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static readonly string AuthorityFolder = Path.Combine(Path.GetTempPath(), $"vorlane-xauth-{Environment.ProcessId}");
+
+    static string NewAuthorityFile()
+    {
+        if (!Directory.Exists(AuthorityFolder))
+        {
+            Directory.CreateDirectory(AuthorityFolder);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(AuthorityFolder, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            };
+        }
+        return Path.Combine(AuthorityFolder, Guid.NewGuid().ToString("N"));
     }
 
     static string? FindOnPath(string program)
