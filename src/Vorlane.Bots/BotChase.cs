@@ -106,7 +106,8 @@ public sealed class BotChase
                 {
                     idleUntil ??= t + IdleSeconds;
                     if (t < idleUntil) continue;
-                    return !hidden && Near(world, e, b) ? Risky : Unseen(t);
+                    if (hidden) return Unseen(t);
+                    return Near(world, e, b) ? Risky : Unseen(t) - NextWalkRisk * NextWalkSeeing(world, enemy, e, lift, b, head, blockers);
                 }
                 if (apart > enemy.minToStopFollow) return Lost(t, seen);
                 if (apart <= enemy.minToAttack + (hidden ? FoundMargin : 0f)) return Caught(t);
@@ -118,6 +119,44 @@ public sealed class BotChase
         // Never seen on its patrol: as good as lost. Still hunted at the end of the play: the wider the gap the better.
         return hunting ? Flat(e - b).Length() : !hidden && Near(world, e, b) ? Risky : Unseen(horizon);
     }
+
+    /// <summary>Weight taken off a wait for every share of the enemy's next walks that would see the bot: more than two in three of them is no place to wait.</summary>
+    const float NextWalkRisk = 150f;
+    /// <summary>Metres of each next walk played: farther on, the bot has long since seen it coming.</summary>
+    const float NextWalkPlayed = 12f;
+    const float NextWalkStride = 1f;
+
+    /// <summary>
+    /// The share of the patrol points the enemy may walk to next whose walk, from where it idles,
+    /// passes in sight of the bot standing where it is.
+    /// </summary>
+    float NextWalkSeeing(World world, LurkerAIController enemy, Vector3 from, Vector3 lift, Vector3 bot, Vector3 head, int blockers)
+    {
+        var points = enemy.fsm_Walk.pointWalk.Count > 0 ? enemy.fsm_Walk.pointWalk : enemy.fsm_Walk.pointMove;
+        int walks = 0, seeing = 0;
+        foreach (var point in points)
+        {
+            if (!point.IsAlive() || Vector3.Distance(point.Position, from) < 1f) continue;
+            walks++;
+            if (!world.Navigation.CalculatePath(from, point.Position, nextWay) || LockedDoorOn(world, nextWay)) continue;
+            if (WalkSees(world, from, lift, bot, head, blockers, enemy.rangeCheck)) seeing++;
+        }
+        return walks == 0 ? 0f : (float)seeing / walks;
+    }
+
+    bool WalkSees(World world, Vector3 from, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
+    {
+        int next = 1;
+        var at = from;
+        for (float walked = 0f; walked <= NextWalkPlayed && next < nextWay.CornerCount; walked += NextWalkStride)
+        {
+            at = Advance(nextWay.Corners, ref next, at, NextWalkStride);
+            if (Sees(world, at, lift, bot, head, blockers, range)) return true;
+        }
+        return false;
+    }
+
+    readonly NavPath nextWay = new();
 
     static float Caught(float seconds) => -1000f + seconds * 10f;
 

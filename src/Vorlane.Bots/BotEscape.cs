@@ -353,7 +353,7 @@ public sealed class BotEscape
                 trial.Clear();
                 trial.Add(here);
                 trial.Add(BotTunnels.Middle(zone));
-                float inside = chase.Weigh(level, trial, hide: false);
+                float inside = chase.Weigh(level, trial, hide: false) + CrawlFirst(level);
                 if (inside > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(inside), false, true);
                 continue;
             }
@@ -366,6 +366,7 @@ public sealed class BotEscape
                 Corners(path, trial, clear: true);
                 trial.Add(BotTunnels.Middle(zone));
                 float weight = chase.Weigh(level, trial, hide: false, delay);
+                if (weight > 0f) weight += CrawlFirst(level);
                 if (weight > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(weight), false, true);
             }
         }
@@ -398,6 +399,20 @@ public sealed class BotEscape
         leg = 1;
         NoteRun(level, enemy, here);
     }
+
+    /// <summary>
+    /// Weight added to a crawl the bot reaches uncaught while an enemy that outruns a walking
+    /// player hunts it: out in the rooms the play's small errors (a turn, a door) end in its
+    /// hands, in the crawl they do not.
+    /// </summary>
+    static float CrawlFirst(BotLevel level)
+    {
+        if (level.Game.lurkerAIController is not { } enemy) return 0f;
+        return enemy.isFind && enemy.lurkerProperties._speed * 2f > WalkingPace ? CrawlBonus : 0f;
+    }
+
+    const float WalkingPace = 1.7f;
+    const float CrawlBonus = 200f;
 
     /// <summary>Notes where the bot now runs, when that changes: the room, and whether to hide or crawl there.</summary>
     void NoteRun(BotLevel level, Vector3 enemy, Vector3 here)
