@@ -12,7 +12,7 @@ namespace Vorlane.Bench;
 /// every run sees the same pictures however fast the machine draws them; when it ends it
 /// closes the window. A quicker lap comes first, turning in coarser steps, so that what is
 /// made on first sight (textures, meshes, lighting programs, batches) is made before the
-/// measured lap.
+/// measured lap, and the measured lap is stirred as play stirs a house (<see cref="HouseStir"/>).
 /// </summary>
 public sealed class HouseFlight : Component
 {
@@ -29,6 +29,7 @@ public sealed class HouseFlight : Component
     readonly List<string> names = new();
     Transform eye = null!;
     DesktopHost? host;
+    HouseStir? stir;
     int frame;
 
     /// <summary>Set to take one picture a room, looking the same way, into this folder, instead of turning.</summary>
@@ -51,6 +52,7 @@ public sealed class HouseFlight : Component
             door.Transform.Rotation = MathX.Euler(door.Transform.EulerAngles + new Vector3(0f, door._angle, 0f));
             door._isOpen = true;
         }
+        if (ShotsFolder is null) stir = new HouseStir(world, doors);
         var spaces = world.FindObject(o => o.Path == "Rooms/Spaces");
         if (spaces is null) return false;
         for (int i = 0; i < spaces.Transform.ChildCount; i++)
@@ -84,6 +86,7 @@ public sealed class HouseFlight : Component
         if (frame == WarmFrames && WarmFrames > 0) host?.RestartMeasuring();
         Place();
         int lap = frame - WarmFrames;
+        stir?.Step(frame);
         if (ShotsFolder is not null && host is not null && lap % PerRoom == PerRoom - 2)
             host.NextScreenshot = Path.Combine(ShotsFolder, $"{lap / PerRoom:D2}-{names[lap / PerRoom]}.png");
     }

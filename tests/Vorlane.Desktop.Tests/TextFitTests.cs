@@ -9,7 +9,7 @@ public sealed class TextFitTests
     {
         public uint FaceId => 1;
 
-        public float Width(byte[] utf8, float size, float spacing) => (utf8.Length - 1) * size * 0.5f;
+        public float Width(ReadOnlySpan<byte> utf8, float size, float spacing) => (utf8.Length - 1) * size * 0.5f;
     }
 
     const string Note = "The key is under the third stair from the top. Do not let it hear you on the landing, it listens at night.";
@@ -52,7 +52,7 @@ public sealed class TextFitTests
     }
 
     static string[] Texts(TextLayout layout) =>
-        layout.Lines.Select(l => System.Text.Encoding.UTF8.GetString(l.Utf8, 0, l.Utf8.Length - 1)).ToArray();
+        layout.Lines.Select(l => System.Text.Encoding.UTF8.GetString(l.Utf8[..^1])).ToArray();
 
     [Theory]
     // The banner's own line at the width that left "dawn?" alone below it.
@@ -71,11 +71,29 @@ public sealed class TextFitTests
         Assert.All(layout.Lines, l => Assert.True(l.Width <= width + 0.5f));
     }
 
+    [Theory]
+    // Longer lines before, shorter after: the kept buffers must not show what they held.
+    [InlineData("aaaaaaaaaaaa bbbbbbbbbbbb cccccccccccc dddd", "x y\nzz")]
+    [InlineData("one", "The key is under the third stair. Do not let it hear you.")]
+    [InlineData("caf\u00e9 \u2014 na\u00efve", "caf\u00e9")]
+    public void A_layout_used_again_lays_a_new_text_out_as_a_fresh_one_would(string before, string after)
+    {
+        var reused = new TextLayout();
+        reused.Update(before, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+        reused.Update(after, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+        var fresh = new TextLayout();
+        fresh.Update(after, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+
+        Assert.Equal(Texts(fresh), Texts(reused));
+        Assert.Equal(fresh.Lines.Select(l => l.Width), reused.Lines.Select(l => l.Width));
+        Assert.All(reused.Lines, l => Assert.Equal(0, l.Utf8[^1]));
+    }
+
     static int Words(TextLayout layout)
     {
         int n = 0;
         foreach (var line in layout.Lines)
-            n += System.Text.Encoding.UTF8.GetString(line.Utf8, 0, line.Utf8.Length - 1).Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+            n += System.Text.Encoding.UTF8.GetString(line.Utf8[..^1]).Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
         return n;
     }
 }

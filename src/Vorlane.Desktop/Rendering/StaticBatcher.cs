@@ -27,9 +27,10 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     readonly Dictionary<BatchKey, MeshBatch> open = new();
     readonly List<MeshBatch> batches = new();
     readonly List<MeshRenderer> gone = new();
-    // Emptied batches wait here with their buffers for the next new key: a figure that pauses
-    // now here, now there, merges without allocating.
-    readonly Stack<MeshBatch> spare = new();
+    // Emptied batches wait here under their key, buffers and all: a door swung and left still
+    // again, or a figure that pauses where it paused before, merges back into storage of the
+    // right size without allocating. The house has only so many keys, so this stays bounded.
+    readonly Dictionary<BatchKey, MeshBatch> idle = new();
     int frame;
 
     public IReadOnlyList<MeshBatch> Batches => batches;
@@ -77,8 +78,8 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         var key = KeyOf(part);
         if (!open.TryGetValue(key, out var batch) || !batch.Fits(part.Mesh.Vertices.Length))
         {
-            if (spare.TryPop(out var reused)) reused.Reuse(key);
-            batch = reused ?? new MeshBatch(key);
+            if (idle.Remove(key, out batch)) batch.Reuse(key);
+            else batch = new MeshBatch(key);
             open[key] = batch;
             batches.Add(batch);
         }
@@ -119,7 +120,8 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
                 if (open.TryGetValue(b.Key, out var current) && current == b) open.Remove(b.Key);
                 b.Dispose();
                 batches.RemoveAt(i);
-                spare.Push(b);
+                // A batch that filled up and was followed by another of its key may find one idle already.
+                idle.TryAdd(b.Key, b);
                 continue;
             }
             b.Rebuild();
@@ -130,7 +132,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     {
         foreach (var b in batches) b.Dispose();
         batches.Clear();
-        spare.Clear();
+        idle.Clear();
         open.Clear();
         parts.Clear();
     }

@@ -10,7 +10,7 @@ internal interface ITextMeasure
     uint FaceId { get; }
 
     /// <summary>The width of null-terminated UTF-8 at a size, in pixels.</summary>
-    float Width(byte[] utf8, float size, float spacing);
+    float Width(ReadOnlySpan<byte> utf8, float size, float spacing);
 }
 
 /// <summary>A raylib font's measure.</summary>
@@ -18,9 +18,9 @@ internal readonly struct FontMeasure(Font font) : ITextMeasure
 {
     public uint FaceId => font.Texture.Id;
 
-    public float Width(byte[] utf8, float size, float spacing) => Measure(utf8, font, size, spacing).X;
+    public float Width(ReadOnlySpan<byte> utf8, float size, float spacing) => Measure(utf8, font, size, spacing).X;
 
-    public static unsafe Vector2 Measure(byte[] utf8, Font font, float fontSize, float spacing)
+    public static unsafe Vector2 Measure(ReadOnlySpan<byte> utf8, Font font, float fontSize, float spacing)
     {
         fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, spacing);
     }

@@ -5,16 +5,34 @@ namespace Vorlane.Desktop;
 /// <summary>
 /// A text broken into lines that fit a width, each kept as null-terminated UTF-8 with its
 /// measured width. Built again only when the string, font, size or box changes, so drawing a
-/// steady text allocates nothing. A text grown by the player's text size is fitted to its box:
+/// steady text allocates nothing; laying it out again reuses the lines' buffers, so a text
+/// that changes every frame (a count, a prompt) allocates nothing once its buffers have grown. A text grown by the player's text size is fitted to its box:
 /// where the larger lines would run out of it, the size steps back towards the size the text
 /// was made at, which fits, so larger text is never cut off.
 /// </summary>
 internal sealed class TextLayout
 {
-    public readonly struct Line(byte[] utf8, float width)
+    /// <summary>One laid-out line: null-terminated UTF-8 in a buffer it keeps from one layout to the next.</summary>
+    public sealed class Line
     {
-        public byte[] Utf8 { get; } = utf8;
-        public float Width { get; } = width;
+        byte[] buffer = new byte[32];
+        int count;
+
+        /// <summary>The line's bytes with the terminating zero.</summary>
+        public ReadOnlySpan<byte> Utf8 => buffer.AsSpan(0, count + 1);
+        public float Width { get; internal set; }
+
+        /// <summary>Takes up <paramref name="head"/>, and after it a space and <paramref name="tail"/> when that is given.</summary>
+        internal void Set(ReadOnlySpan<char> head, ReadOnlySpan<char> tail, bool joined)
+        {
+            count = Encode(head, tail, joined, ref buffer);
+        }
+    }
+
+    /// <summary>A wrapped line as ranges of the text: its head, and the word brought down to join it.</summary>
+    readonly record struct Piece(int Start, int End, int TailStart = 0, int TailEnd = -1)
+    {
+        public bool Joined => TailEnd >= 0;
     }
 
     /// <summary>Line height as a share of the font size.</summary>
@@ -24,6 +42,9 @@ internal sealed class TextLayout
     const float FitStep = 0.94f;
 
     readonly List<Line> lines = new();
+    readonly Stack<Line> spare = new();
+    readonly List<Piece> wrapped = new();
+    byte[] scratch = new byte[64];
     string? source;
     float size, wantedSize, smallestSize, spacingShare, maxWidth, maxHeight;
     uint faceId;
@@ -40,12 +61,13 @@ internal sealed class TextLayout
     /// <summary>
     /// Lays the text out at <paramref name="fontSize"/>, or, where that runs out of the box
     /// (width, and height when above 0), at the largest step down towards
-    /// <paramref name="fittedSize"/> that fits. Only if something it depends on changed.
+    /// <paramref name="fittedSize"/> that fits. Only if something it depends on changed: a text
+    /// set again to the same words is not laid out again.
     /// </summary>
     public void Update<TMeasure>(string text, TMeasure face, float fontSize, float fittedSize, float spacingPerSize, float width, float height, bool wrapLines)
         where TMeasure : ITextMeasure
     {
-        if (ReferenceEquals(text, source) && face.FaceId == faceId && fontSize == wantedSize && fittedSize == smallestSize
+        if (string.Equals(text, source, StringComparison.Ordinal) && face.FaceId == faceId && fontSize == wantedSize && fittedSize == smallestSize
             && spacingPerSize == spacingShare && width == maxWidth && height == maxHeight && wrapLines == wrap) return;
         source = text;
         faceId = face.FaceId;
@@ -77,65 +99,99 @@ internal sealed class TextLayout
 
     void LayOut<TMeasure>(string text, TMeasure face) where TMeasure : ITextMeasure
     {
+        for (int i = 0; i < lines.Count; i++) spare.Push(lines[i]);
         lines.Clear();
-        foreach (var paragraph in text.Split('\n'))
+        int start = 0;
+        while (true)
         {
-            if (!wrap || maxWidth <= 0f)
-            {
-                Add(paragraph, face);
-                continue;
-            }
-            WrapParagraph(paragraph, face);
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (!wrap || maxWidth <= 0f) Add(text, new Piece(start, end), face);
+            else WrapParagraph(text, start, end, face);
+            if (end == text.Length) break;
+            start = end + 1;
         }
     }
 
-    void WrapParagraph<TMeasure>(string paragraph, TMeasure face) where TMeasure : ITextMeasure
+    /// <summary>Breaks at spaces: a line takes words while it fits, and a word never fits nowhere, so it starts a line of its own.</summary>
+    void WrapParagraph<TMeasure>(string text, int start, int end, TMeasure face) where TMeasure : ITextMeasure
     {
-        var words = paragraph.Split(' ');
-        var wrapped = new List<string>();
-        var current = new StringBuilder();
-        foreach (var word in words)
+        wrapped.Clear();
+        int lineStart = start, lineEnd = start;
+        int wordStart = start;
+        while (true)
         {
-            string candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && Measure(candidate, face) > maxWidth)
+            int wordEnd = text.IndexOf(' ', wordStart, end - wordStart);
+            if (wordEnd < 0) wordEnd = end;
+            if (lineEnd == lineStart) lineStart = wordStart;
+            else if (Measure(text.AsSpan(lineStart, wordEnd - lineStart), face) > maxWidth)
             {
-                wrapped.Add(current.ToString());
-                current.Clear().Append(word);
+                wrapped.Add(new Piece(lineStart, lineEnd));
+                lineStart = wordStart;
             }
-            else
-            {
-                current.Clear().Append(candidate);
-            }
+            lineEnd = wordEnd;
+            if (wordEnd == end) break;
+            wordStart = wordEnd + 1;
         }
-        wrapped.Add(current.ToString());
-        KeepLastWordCompany(wrapped, face);
-        foreach (var line in wrapped) Add(line, face);
+        wrapped.Add(new Piece(lineStart, lineEnd));
+        KeepLastWordCompany(text, face);
+        for (int i = 0; i < wrapped.Count; i++) Add(text, wrapped[i], face);
     }
 
     /// <summary>
     /// A last word alone on its line reads as a mistake (a banner's "dawn?" under the rest): the
     /// word before it comes down to keep it company, where both fit and the line above keeps one.
     /// </summary>
-    void KeepLastWordCompany<TMeasure>(List<string> wrapped, TMeasure face) where TMeasure : ITextMeasure
+    void KeepLastWordCompany<TMeasure>(string text, TMeasure face) where TMeasure : ITextMeasure
     {
         if (wrapped.Count < 2) return;
-        string last = wrapped[^1], above = wrapped[^2];
-        int cut = above.LastIndexOf(' ');
-        if (last.Contains(' ') || cut <= 0) return;
-        string joined = above[(cut + 1)..] + " " + last;
-        if (Measure(joined, face) > maxWidth) return;
-        wrapped[^2] = above[..cut];
+        var last = wrapped[^1];
+        var above = wrapped[^2];
+        var lastText = text.AsSpan(last.Start, last.End - last.Start);
+        int cut = text.AsSpan(above.Start, above.End - above.Start).LastIndexOf(' ');
+        if (lastText.Contains(' ') || cut <= 0) return;
+        var joined = new Piece(above.Start + cut + 1, above.End, last.Start, last.End);
+        if (Measure(text, joined, face) > maxWidth) return;
+        wrapped[^2] = new Piece(above.Start, above.Start + cut);
         wrapped[^1] = joined;
     }
 
-    void Add<TMeasure>(string line, TMeasure face) where TMeasure : ITextMeasure => lines.Add(new Line(Encode(line), Measure(line, face)));
-
-    float Measure<TMeasure>(string text, TMeasure face) where TMeasure : ITextMeasure => face.Width(Encode(text), size, Spacing);
-
-    public static byte[] Encode(string text)
+    void Add<TMeasure>(string text, Piece piece, TMeasure face) where TMeasure : ITextMeasure
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
-        return bytes;
+        if (!spare.TryPop(out var line)) line = new Line();
+        line.Set(Head(text, piece), Tail(text, piece), piece.Joined);
+        line.Width = face.Width(line.Utf8, size, Spacing);
+        lines.Add(line);
+    }
+
+    static ReadOnlySpan<char> Head(string text, Piece p) => text.AsSpan(p.Start, p.End - p.Start);
+
+    static ReadOnlySpan<char> Tail(string text, Piece p) => p.Joined ? text.AsSpan(p.TailStart, p.TailEnd - p.TailStart) : default;
+
+    float Measure<TMeasure>(string text, Piece piece, TMeasure face) where TMeasure : ITextMeasure
+    {
+        int count = Encode(Head(text, piece), Tail(text, piece), piece.Joined, ref scratch);
+        return face.Width(scratch.AsSpan(0, count + 1), size, Spacing);
+    }
+
+    float Measure<TMeasure>(ReadOnlySpan<char> run, TMeasure face) where TMeasure : ITextMeasure
+    {
+        int count = Encode(run, default, false, ref scratch);
+        return face.Width(scratch.AsSpan(0, count + 1), size, Spacing);
+    }
+
+    /// <summary>Writes head (a space and tail when joined) as UTF-8 and a zero into the buffer, grown when short; the byte count without the zero.</summary>
+    static int Encode(ReadOnlySpan<char> head, ReadOnlySpan<char> tail, bool joined, ref byte[] buffer)
+    {
+        int count = Encoding.UTF8.GetByteCount(head) + (joined ? 1 + Encoding.UTF8.GetByteCount(tail) : 0);
+        if (buffer.Length < count + 1) buffer = new byte[Math.Max(count + 1, buffer.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(head, buffer);
+        if (joined)
+        {
+            buffer[n++] = (byte)' ';
+            n += Encoding.UTF8.GetBytes(tail, buffer.AsSpan(n));
+        }
+        buffer[n] = 0;
+        return n;
     }
 }
