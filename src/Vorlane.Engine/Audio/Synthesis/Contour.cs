@@ -44,17 +44,9 @@ public static class Contour
 
     /// <summary>Multiplies the pitch by a sine wobble; depth is a fraction of the pitch (0.02 is a third of a semitone).</summary>
     /// <param name="phase">Where the wobble starts, in turns (0..1).</param>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddVibrato(Span<float> hz, int sampleRate, float rateHz, float depth, float phase = 0f)
-    {
-        float inc = rateHz / sampleRate;
-        phase = Phase.Wrap(phase);
-        for (int i = 0; i < hz.Length; i++)
-        {
-            hz[i] *= 1f + depth * Phase.Sine(phase);
-            phase = Phase.Wrap(phase + inc);
-        }
-    }
+    /// <remarks>A vibrato is a tremolo of the pitch: the same sine multiplier.</remarks>
+    public static void AddVibrato(Span<float> hz, int sampleRate, float rateHz, float depth, float phase = 0f) =>
+        Modulation.ApplyTremolo(hz, sampleRate, rateHz, depth, phase);
 
     /// <summary>Multiplies the pitch by smoothed random drift; depth is a fraction of the pitch.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
