@@ -31,15 +31,22 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     // again, or a figure that pauses where it paused before, merges back into storage of the
     // right size without allocating. The house has only so many keys, so this stays bounded.
     readonly Dictionary<BatchKey, MeshBatch> idle = new();
+    readonly LightBaker baker = new();
     int frame;
 
     public IReadOnlyList<MeshBatch> Batches => batches;
+
+    /// <summary>Lamps that keep still and so are worked into the batches they reach.</summary>
+    public StillLights Still { get; } = new();
+
+    /// <summary>Whether still lamps are worked into the batches; off, every lamp is lit per pixel.</summary>
+    public bool BakeLights { get; set; } = true;
 
     /// <summary>
     /// Looks at every renderer of the frame; fills <paramref name="single"/> with those that are
     /// drawn on their own, and brings every batch up to date.
     /// </summary>
-    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> single)
+    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> single, List<Light>? lights = null)
     {
         frame++;
         for (int i = 0; i < renderers.Count; i++)
@@ -50,6 +57,10 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         }
         ForgetGone();
         RebuildDirty();
+        if (lights is null || !BakeLights) return;
+        Still.Update(lights);
+        for (int i = 0; i < batches.Count; i++)
+            if (baker.Update(batches[i], Still)) batches[i].LightingChanged();
     }
 
     /// <summary>True when the renderer is drawn by a batch.</summary>
