@@ -120,7 +120,7 @@ public class LightBakerTests
     }
 
     [Fact]
-    public void A_batch_keeps_the_nearest_four_lamps_that_reach_it_and_no_spot_that_points_away()
+    public void A_batch_keeps_the_four_lamps_that_give_it_most_and_no_spot_that_points_away_nor_a_lamp_whose_reach_stops_short()
     {
         Part("Floor", new Vector3(0f, 0.05f, 0f), new Vector3(2f, 0.1f, 2f));
         var near = new List<Light>();
@@ -130,12 +130,17 @@ public class LightBakerTests
         away.SpotAngle = 40f;
         // Pointing up, away from the floor below it.
         away.Transform.Rotation = MathX.Euler(new Vector3(-90f, 0f, 0f));
+        // Its range meets the floor's bounding sphere but ends above the floor.
+        var short_ = Lamp("High", new Vector3(0f, 2.7f, 2f), range: 2.5f);
         Frames(StaticBatcher.SettleFrames + 2);
 
         var baked = Assert.Single(batcher.Batches).Baked;
         Assert.Equal(BakedLighting.MaxLamps, baked.Count);
         Assert.Equal(near.Take(4), baked.Lamps.Take(4));
         Assert.Equal(-1, baked.ChannelOf(away));
+        // The fifth candle still gives light, lit per pixel; the lamp that stops short is left out of both.
+        Assert.False(baked.Ignores(near[4]));
+        Assert.True(baked.Ignores(short_));
     }
 
     [Fact]

@@ -16,8 +16,26 @@ internal sealed class BakedLighting : IDisposable
 {
     public const int MaxLamps = 4;
 
+    /// <summary>Lamps whose reach meets a batch that are weighed for it at most.</summary>
+    public const int MaxCandidates = 16;
+
     public readonly Light?[] Lamps = new Light?[MaxLamps];
     public int Count;
+
+    /// <summary>
+    /// Lamps whose reach meets the batch's bounds but that give its surfaces nothing to see
+    /// (<see cref="LightBaker.Negligible"/>): not lit per pixel either.
+    /// </summary>
+    public readonly Light?[] Ignored = new Light?[MaxCandidates];
+    public int IgnoredCount;
+
+    /// <summary>Whether the lamp gives the batch nothing to see.</summary>
+    public bool Ignores(Light light)
+    {
+        for (int i = 0; i < IgnoredCount; i++)
+            if (ReferenceEquals(Ignored[i], light)) return true;
+        return false;
+    }
 
     /// <summary>The batch build and lamp set last worked in.</summary>
     public int Build = -1, Version = -1;
@@ -82,6 +100,7 @@ internal sealed class BakedLighting : IDisposable
         uploaded = true;
         Build = Version = -1;
         Array.Clear(Lamps);
-        Count = 0;
+        Array.Clear(Ignored);
+        Count = IgnoredCount = 0;
     }
 }

@@ -27,9 +27,16 @@ internal sealed class LightBaker
         public int Columns, Rows, X, Y;
     }
 
+    /// <summary>Reach below which a lamp adds nothing a player could see to a surface (a ten-thousandth of its colour after the dark's gamma).</summary>
+    public const float Negligible = 0.0005f;
+
+    /// <summary>Metres between the points a lamp's reach over a batch is first sounded at.</summary>
+    const float SoundingStep = 0.4f;
+
     readonly LampReach[] reach = new LampReach[BakedLighting.MaxLamps];
-    readonly Light?[] picked = new Light?[BakedLighting.MaxLamps];
-    readonly float[] pickedScore = new float[BakedLighting.MaxLamps];
+    readonly Light?[] candidates = new Light?[BakedLighting.MaxCandidates];
+    readonly float[] candidateScore = new float[BakedLighting.MaxCandidates];
+    readonly float[] candidateMax = new float[BakedLighting.MaxCandidates];
     Chart[] charts = new Chart[64];
     int[] order = new int[64], heights = new int[64];
     int[] uses = [];
@@ -47,19 +54,25 @@ internal sealed class LightBaker
         bool rebuilt = baked.Build != batch.Builds;
         baked.Build = batch.Builds;
         baked.Version = still.Version;
-        int count = Pick(batch, still.Lights);
-        if (!rebuilt && baked.Holds(picked, count)) return false;
+        FindCharts(batch.Positions, batch.Indices);
+        int found = Gather(batch, still.Lights);
+        int count = Weigh(batch, found);
+        bool same = !rebuilt && baked.Holds(candidates, count);
         baked.Count = count;
-        for (int i = 0; i < BakedLighting.MaxLamps; i++) baked.Lamps[i] = i < count ? picked[i] : null;
-        for (int i = 0; i < count; i++) reach[i] = new LampReach(picked[i]!);
+        baked.IgnoredCount = 0;
+        for (int i = 0; i < BakedLighting.MaxLamps; i++) baked.Lamps[i] = i < count ? candidates[i] : null;
+        for (int i = count; i < found; i++)
+            if (candidateMax[i] < Negligible) baked.Ignored[baked.IgnoredCount++] = candidates[i];
+        Array.Clear(candidates);
+        if (same) return false;
+        for (int i = 0; i < count; i++) reach[i] = new LampReach(baked.Lamps[i]!);
         if (count > 0) Bake(batch, baked, count);
         baked.Changed();
-        Array.Clear(picked);
         return true;
     }
 
     /// <summary>The nearest still lamps whose reach meets the batch's sphere, nearest reach first.</summary>
-    int Pick(MeshBatch batch, IReadOnlyList<Light> lamps)
+    int Gather(MeshBatch batch, IReadOnlyList<Light> lamps)
     {
         int count = 0;
         for (int i = 0; i < lamps.Count; i++)
@@ -73,26 +86,77 @@ internal sealed class LightBaker
             if (light.Type == LightType.Spot && FrameLights.OutsideCone(light.Transform.Forward, LampReach.Cone(light).Start, toCentre, distSq, batch.Radius)) continue;
             float score = MathF.Sqrt(distSq) - light.Range;
             int slot;
-            if (count < BakedLighting.MaxLamps) slot = count++;
-            else if (score < pickedScore[BakedLighting.MaxLamps - 1]) slot = BakedLighting.MaxLamps - 1;
+            if (count < candidates.Length) slot = count++;
+            else if (score < candidateScore[^1]) slot = candidates.Length - 1;
             else continue;
-            while (slot > 0 && pickedScore[slot - 1] > score)
+            while (slot > 0 && candidateScore[slot - 1] > score)
             {
-                picked[slot] = picked[slot - 1];
-                pickedScore[slot] = pickedScore[slot - 1];
+                candidates[slot] = candidates[slot - 1];
+                candidateScore[slot] = candidateScore[slot - 1];
                 slot--;
             }
-            picked[slot] = light;
-            pickedScore[slot] = score;
+            candidates[slot] = light;
+            candidateScore[slot] = score;
         }
         return count;
+    }
+
+    /// <summary>
+    /// Sounds how much of each lamp reaches the batch at all (at its rounded vertices and over its
+    /// faces every <see cref="SoundingStep"/> metres, and at each face's point nearest the lamp),
+    /// then orders the lamps by the most they give, strongest first. Returns how many are worked
+    /// in: the strongest that give something, up to <see cref="BakedLighting.MaxLamps"/>.
+    /// </summary>
+    int Weigh(MeshBatch batch, int found)
+    {
+        var positions = batch.Positions;
+        for (int k = 0; k < found; k++)
+        {
+            var lamp = new LampReach(candidates[k]!);
+            var at = candidates[k]!.Transform.Position;
+            float max = 0f;
+            for (int v = 0; v < positions.Length && max < 1f; v++)
+                if (!onChart[v]) max = MathF.Max(max, lamp.At(positions[v]));
+            for (int c = 0; c < chartCount && max < 1f; c++) max = MathF.Max(max, Sound(charts[c], positions, lamp, at));
+            candidateMax[k] = max;
+        }
+        // Strongest first: a few lamps in a row, so a plain insertion sort.
+        for (int i = 1; i < found; i++)
+        {
+            var light = candidates[i];
+            float max = candidateMax[i];
+            int j = i;
+            for (; j > 0 && candidateMax[j - 1] < max; j--)
+            {
+                candidates[j] = candidates[j - 1];
+                candidateMax[j] = candidateMax[j - 1];
+            }
+            candidates[j] = light;
+            candidateMax[j] = max;
+        }
+        int count = 0;
+        while (count < Math.Min(found, BakedLighting.MaxLamps) && candidateMax[count] >= Negligible) count++;
+        return count;
+    }
+
+    static float Sound(in Chart chart, ReadOnlySpan<Vector3> positions, in LampReach lamp, Vector3 at)
+    {
+        var a = positions[chart.A];
+        var u = positions[chart.B] - a;
+        var v = positions[chart.D] - a;
+        float uu = MathF.Max(u.LengthSquared(), 1e-12f), vv = MathF.Max(v.LengthSquared(), 1e-12f);
+        float s = Math.Clamp(Vector3.Dot(at - a, u) / uu, 0f, 1f), t = Math.Clamp(Vector3.Dot(at - a, v) / vv, 0f, 1f);
+        float max = lamp.At(a + u * s + v * t);
+        int nu = (int)MathF.Ceiling(MathF.Sqrt(uu) / SoundingStep), nv = (int)MathF.Ceiling(MathF.Sqrt(vv) / SoundingStep);
+        for (int j = 0; j <= nv; j++)
+            for (int i = 0; i <= nu; i++)
+                max = MathF.Max(max, lamp.At(a + u * ((float)i / nu) + v * ((float)j / nv)));
+        return max;
     }
 
     void Bake(MeshBatch batch, BakedLighting baked, int lamps)
     {
         var positions = batch.Positions;
-        var indices = batch.Indices;
-        FindCharts(positions, indices);
         float texel = TexelSize;
         while (!Pack(positions, texel, out baked.Width, out baked.Height)) texel *= 2f;
         int vertices = positions.Length;

@@ -185,7 +185,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         int count = lights.Choose(batch.Centre, batch.Radius, maxLights, chosen);
         var baked = batch.Baked;
-        if (baked.Count > 0) count = TakeBaked(baked, count);
+        if (baked.Count > 0 || baked.IgnoredCount > 0) count = TakeBaked(baked, count);
         material.Shader = lighting.Use(count, glow: false, baked.Count);
         CountSlots();
         lighting.SetLights(lights, chosen, count);
@@ -209,7 +209,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Of the lamps chosen for a batch, those worked into it shine through their channel with
     /// this frame's colour (black when not chosen this frame, as a lamp lit per pixel would be
-    /// left out); the rest stay in <see cref="chosen"/>, lit per pixel. Returns how many stay.
+    /// left out), those that give it nothing to see are left out, and the rest stay in
+    /// <see cref="chosen"/>, lit per pixel. Returns how many stay.
     /// </summary>
     int TakeBaked(BakedLighting baked, int count)
     {
@@ -222,9 +223,10 @@ internal sealed class SceneRenderer : IDisposable
         int live = 0;
         for (int i = 0; i < count; i++)
         {
-            int channel = baked.ChannelOf(lights.LightAt(chosen[i]));
-            if (channel < 0) chosen[live++] = chosen[i];
-            else bakedColors[channel] = new Vector3(colors[chosen[i]].X, colors[chosen[i]].Y, colors[chosen[i]].Z);
+            var light = lights.LightAt(chosen[i]);
+            int channel = baked.ChannelOf(light);
+            if (channel < 0 && !baked.Ignores(light)) chosen[live++] = chosen[i];
+            else if (channel >= 0) bakedColors[channel] = new Vector3(colors[chosen[i]].X, colors[chosen[i]].Y, colors[chosen[i]].Z);
         }
         return live;
     }
