@@ -165,6 +165,23 @@ public class LightBakerTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Batches_past_the_frame_s_budget_are_lit_per_pixel_until_a_later_frame_works_them_in()
+    {
+        Part("Floor", new Vector3(0f, 0.05f, 0f), new Vector3(4f, 0.1f, 3f));
+        Part("Far floor", new Vector3(9f, 0.05f, 0f), new Vector3(4f, 0.1f, 3f));
+        Lamp("Lamp", new Vector3(0f, 1.5f, 0f), range: 4f);
+        Lamp("Far lamp", new Vector3(9f, 1.5f, 0f), range: 4f);
+        batcher.BakeBudgetMs = 0;
+        Frames(StaticBatcher.SettleFrames + 2);
+        Assert.Equal(2, batcher.Batches.Count);
+        Assert.All(batcher.Batches, b => Assert.Equal(0, b.Baked.Count));
+
+        batcher.BakeBudgetMs = 1000;
+        Frames(1);
+        Assert.All(batcher.Batches, b => Assert.Equal(1, b.Baked.Count));
+    }
+
     void Shift(MeshRenderer part, float x)
     {
         part.Transform.Position += new Vector3(x, 0f, 0f);

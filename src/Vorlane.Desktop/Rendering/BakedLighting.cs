@@ -67,6 +67,17 @@ internal sealed class BakedLighting : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Until its lamps are worked in again, the batch is lit wholly per pixel: what was worked in
+    /// may no longer fit its parts or its lamps.
+    /// </summary>
+    public void Suspend()
+    {
+        Array.Clear(Lamps);
+        Array.Clear(Ignored);
+        Count = IgnoredCount = 0;
+    }
+
     /// <summary>The texels changed; the card gets them at the next <see cref="Texture"/>.</summary>
     public void Changed() => uploaded = false;
 
@@ -99,8 +110,6 @@ internal sealed class BakedLighting : IDisposable
         Unload();
         uploaded = true;
         Build = Version = -1;
-        Array.Clear(Lamps);
-        Array.Clear(Ignored);
-        Count = IgnoredCount = 0;
+        Suspend();
     }
 }

@@ -43,6 +43,9 @@ internal sealed class LightBaker
     bool[] onChart = [];
     int chartCount;
 
+    /// <summary>Whether the batch's baked lighting matches its parts and the still lamps.</summary>
+    public static bool IsCurrent(MeshBatch batch, StillLights still) => batch.Baked.Build == batch.Builds && batch.Baked.Version == still.Version;
+
     /// <summary>
     /// Brings the batch's baked lighting up to date with its parts and the still lamps; true when
     /// anything changed that the graphics card must be given again.
@@ -50,7 +53,7 @@ internal sealed class LightBaker
     public bool Update(MeshBatch batch, StillLights still)
     {
         var baked = batch.Baked;
-        if (baked.Build == batch.Builds && baked.Version == still.Version) return false;
+        if (IsCurrent(batch, still)) return false;
         bool rebuilt = baked.Build != batch.Builds;
         baked.Build = batch.Builds;
         baked.Version = still.Version;

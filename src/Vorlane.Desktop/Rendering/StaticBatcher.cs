@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Vorlane.Engine;
 
@@ -43,6 +44,13 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     public bool BakeLights { get; set; } = true;
 
     /// <summary>
+    /// Milliseconds a frame may spend working lamps into batches. A batch not reached yet is lit
+    /// per pixel meanwhile, which looks the same, so the house's first frame and a door settling
+    /// back into its batch cost no stall.
+    /// </summary>
+    public double BakeBudgetMs { get; set; } = 2.0;
+
+    /// <summary>
     /// Looks at every renderer of the frame; fills <paramref name="single"/> with those that are
     /// drawn on their own, and brings every batch up to date.
     /// </summary>
@@ -59,8 +67,15 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         RebuildDirty();
         if (lights is null || !BakeLights) return;
         Still.Update(lights);
+        long start = Stopwatch.GetTimestamp();
+        long budget = (long)(BakeBudgetMs * Stopwatch.Frequency / 1000.0);
         for (int i = 0; i < batches.Count; i++)
-            if (baker.Update(batches[i], Still)) batches[i].LightingChanged();
+        {
+            var b = batches[i];
+            if (LightBaker.IsCurrent(b, Still)) continue;
+            if (Stopwatch.GetTimestamp() - start > budget) b.Baked.Suspend();
+            else if (baker.Update(b, Still)) b.LightingChanged();
+        }
     }
 
     /// <summary>True when the renderer is drawn by a batch.</summary>
