@@ -47,6 +47,38 @@ public class NavigationPathTests
         Assert.True(path.Length > 13f, $"length {path.Length}");
     }
 
+    /// <summary>
+    /// A slalom of walls, then pillars to weave past: the way runs through 62, 64 and 65
+    /// rectangles, round the finder's first buffer size (64 rectangles and the goal's portal).
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(2)]
+    public void A_way_through_as_many_rectangles_as_the_first_buffers_hold_is_planned_whole(int pillars)
+    {
+        const int bends = 15;
+        const float pitch = 1.2f;
+        float slalom = (bends + 1) * pitch;
+        float end = slalom + pillars * 1.5f + 1f;
+        var boxes = new List<NavBox> { Floor(0, end, -2, 2) };
+        for (int i = 1; i <= bends; i++)
+        {
+            float x = i * pitch;
+            boxes.Add(i % 2 == 0 ? Wall(x - 0.05f, x + 0.05f, -2, 0.8f) : Wall(x - 0.05f, x + 0.05f, -0.8f, 2));
+        }
+        for (int k = 0; k < pillars; k++)
+            boxes.Add(Wall(slalom + 0.8f + k * 1.5f, slalom + 1.0f + k * 1.5f, -0.5f + k % 2 * 0.3f, 0.5f + k % 2 * 0.3f));
+        var world = Baked(boxes);
+        var path = new NavPath();
+        var goal = new Vector3(end - 0.4f, 0, 0);
+
+        world.Navigation.CalculatePath(new Vector3(0.5f, 0, 0), goal, path);
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(Vector3.Distance(goal, path.End) < 1e-3f, $"ends at {path.End}");
+    }
+
     [Theory]
     [InlineData(20f, NavPathStatus.Complete)]
     [InlineData(60f, NavPathStatus.Partial)]
