@@ -424,17 +424,18 @@ public sealed class BotEscape
     }
 
     /// <summary>
-    /// Weight added to a crawl the bot reaches uncaught while an enemy that outruns a walking
+    /// Weight added to a crawl the bot reaches uncaught while an enemy that outruns a fleeing
     /// player hunts it: out in the rooms the play's small errors (a turn, a door) end in its
     /// hands, in the crawl they do not.
     /// </summary>
     static float CrawlFirst(BotLevel level)
     {
         if (level.Game.lurkerAIController is not { } enemy) return 0f;
-        return enemy.isFind && enemy.lurkerProperties._speed * 2f > WalkingPace ? CrawlBonus : 0f;
+        return enemy.isFind && enemy.lurkerProperties._speed * 2f > FleeingPace ? CrawlBonus : 0f;
     }
 
-    const float WalkingPace = 1.7f;
+    /// <summary>What the bot makes of a walking player's 1.7 m/s in flight, with its turns and doorways.</summary>
+    const float FleeingPace = 1.57f;
     const float CrawlBonus = 200f;
 
     /// <summary>Notes where the bot now runs, when that changes: the room, and whether to hide or crawl there.</summary>

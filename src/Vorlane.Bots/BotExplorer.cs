@@ -160,6 +160,11 @@ public sealed class BotExplorer
     BotErrand? NextErrand(BotLevel level)
     {
         var target = map.Nearest(level.Player, level.Enemy?.Position);
+        if (target is null && map.TryAsideAgain())
+        {
+            Note("nothing else left: trying again what was set aside");
+            target = map.Nearest(level.Player, level.Enemy?.Position);
+        }
         if (target is null) return null;
         Note($"go to {target.SceneObject.Path}");
         return ErrandFor(level, target);

@@ -78,9 +78,26 @@ public sealed class BotMap
         foreach (var item in items.items) held.Add(item);
     }
 
+    /// <summary>
+    /// With nothing else left to use, what was set aside gets another try: a view blocked from
+    /// one standing point is often clear from the next, and giving up loses the night anyway.
+    /// False once nothing is aside or the tries are spent.
+    /// </summary>
+    public bool TryAsideAgain()
+    {
+        if (setAside.Count == 0 || asideRetries >= MaxAsideRetries) return false;
+        asideRetries++;
+        setAside.Clear();
+        return true;
+    }
+
+    const int MaxAsideRetries = 20;
+    int asideRetries;
+
     /// <summary>Forgets what was set aside and used, for a fresh load of the level.</summary>
     public void Reset()
     {
+        asideRetries = 0;
         used.Clear();
         held.Clear();
         setAside.Clear();
