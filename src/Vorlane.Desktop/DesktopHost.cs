@@ -61,6 +61,12 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void RestartMeasuring() => stats.Restart(FrameCount);
 
+    /// <summary>
+    /// The frames from this one on belong to the named part of a measured run (a room of a
+    /// flight), whose median and slow tail the figures give apart; null for none.
+    /// </summary>
+    public void MeasureAs(string? part) => stats.SetGroup(part);
+
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
 
