@@ -174,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
 
     unsafe void DrawBatch(World world, MeshBatch batch)
     {
-        int count = lights.Choose(batch.Centre, batch.Radius, maxLights, chosen);
+        int count = lights.Choose(batch.Centre, batch.Radius, batch.BoundsMin, batch.BoundsMax, maxLights, chosen);
         material.Shader = lighting.Use(count, glow: false);
         lighting.SetLights(lights, chosen, count);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, batch.Look);
