@@ -46,13 +46,7 @@ public sealed class HouseFlight : Component
     public bool Prepare(World world, DesktopHost desktop)
     {
         host = desktop;
-        var doors = new List<NormalDoorObject>();
-        world.FindAll(doors);
-        foreach (var door in doors)
-        {
-            door.Transform.Rotation = MathX.Euler(door.Transform.EulerAngles + new Vector3(0f, door._angle, 0f));
-            door._isOpen = true;
-        }
+        var doors = DoorSwing.OpenAll(world);
         if (ShotsFolder is null) stir = new HouseStir(world, doors);
         var spaces = world.FindObject(o => o.Path == "Rooms/Spaces");
         if (spaces is null) return false;

@@ -9,7 +9,10 @@ namespace Vorlane.Bench;
 /// <summary>
 /// One 60 Hz frame of the shipped level, headless: its physics steps, the enemy on its patrol,
 /// the heart monitor, the HUD and a bot walking from one random spot to the next with the stick
-/// and the look finger. Median time of a frame and the managed bytes a frame allocates once warm.
+/// and the look finger. Median time of a frame and the managed bytes a frame allocates once warm;
+/// then the same with captions on, and with every door open and swinging now and then, as doors
+/// move in play (each step of a swing re-cuts the walkable surface round its leaf and the enemy
+/// plans again).
 /// </summary>
 public sealed class LevelFrameBenchmark : IBenchmark
 {
@@ -17,7 +20,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
     const int MeasuredFrames = 10_000;
     const double GoalMs = 0.2;
 
-    public IReadOnlyList<string> Figures { get; } = ["level_frame_ms", "level_frame_alloc_bytes", "level_frame_alloc_bytes_captions"];
+    public IReadOnlyList<string> Figures { get; } = ["level_frame_ms", "level_frame_alloc_bytes", "level_frame_alloc_bytes_captions", "level_frame_alloc_bytes_doors"];
 
     public void Run(TextWriter output)
     {
@@ -26,12 +29,13 @@ public sealed class LevelFrameBenchmark : IBenchmark
             output.WriteLine("level_frame_ms: skipped (the level's scene is not in the content yet)");
             return;
         }
-        Measure(output, captions: false);
+        Measure(output, captions: false, doors: false);
         // Captions on: every step of the patrolling enemy and every door it opens is captioned.
-        Measure(output, captions: true);
+        Measure(output, captions: true, doors: false);
+        Measure(output, captions: false, doors: true);
     }
 
-    static void Measure(TextWriter output, bool captions)
+    static void Measure(TextWriter output, bool captions, bool doors)
     {
         using var level = new LevelWorld();
         Game.Access.AccessibilitySettings.For(level.World).Captions = captions;
@@ -41,7 +45,8 @@ public sealed class LevelFrameBenchmark : IBenchmark
             output.WriteLine("level_frame_ms: skipped (the intro never handed the player over)");
             return;
         }
-        var walker = Walker.For(level);
+        var swing = doors ? DoorSwing.OpenAll(level.World) : null;
+        var walker = Walker.For(level, swing);
 
         // Long enough for the enemy to go once round its patrol: the first pass opens its doors
         // and grows the path search's buffers to their size, which a steady frame then reuses.
@@ -51,6 +56,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
         for (int i = 0; i < WarmupFrames; i++) walker.Frame();
 
         var times = new double[MeasuredFrames];
+        int versionBefore = level.World.Navigation.Version;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
         {
@@ -63,6 +69,11 @@ public sealed class LevelFrameBenchmark : IBenchmark
         Array.Sort(times);
         double median = times[MeasuredFrames / 2];
         long perFrame = (allocated + MeasuredFrames - 1) / MeasuredFrames;
+        if (swing is not null)
+        {
+            output.WriteLine($"level_frame_alloc_bytes_doors: {perFrame} bytes ({allocated} over {MeasuredFrames} frames with {swing.Count} doors open and swinging, {level.World.Navigation.Version - versionBefore} re-cuts; median frame {median:0.000} ms; goal 0)");
+            return;
+        }
         if (captions)
         {
             output.WriteLine($"level_frame_alloc_bytes_captions: {perFrame} bytes ({allocated} over {MeasuredFrames} frames with captions on; goal 0)");
@@ -80,11 +91,14 @@ public sealed class LevelFrameBenchmark : IBenchmark
         readonly BotPilot pilot;
         readonly Vector3 home;
         readonly Random random = new(3);
+        readonly DoorSwing? swing;
         Vector3 goal;
+        int frames;
 
-        Walker(LevelWorld level, BotHands hands, BotPilot pilot, Vector3 home)
+        Walker(LevelWorld level, BotHands hands, BotPilot pilot, Vector3 home, DoorSwing? swing)
         {
             this.level = level;
+            this.swing = swing;
             this.hands = hands;
             this.pilot = pilot;
             this.home = home;
@@ -93,7 +107,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
 
         public int Goals { get; private set; }
 
-        public static Walker For(LevelWorld level)
+        public static Walker For(LevelWorld level, DoorSwing? swing)
         {
             var player = level.Level!._characterAction!;
             var hands = new BotHands(level.World);
@@ -104,12 +118,13 @@ public sealed class LevelFrameBenchmark : IBenchmark
                 PixelsPerPitchDegree = look.YSensitivity,
                 Look = look,
             };
-            return new Walker(level, hands, pilot, player.Transform.Position);
+            return new Walker(level, hands, pilot, player.Transform.Position, swing);
         }
 
         public void Frame()
         {
             if (pilot.WalkTo(goal) || pilot.Stuck) NextGoal();
+            swing?.Step(frames++);
             hands.BeforeFrame();
             level.Step();
         }

@@ -26,6 +26,9 @@ internal sealed class NavRectMesh
     readonly List<int> neighbours = new();
     readonly List<int> created = new();
 
+    /// <summary>The rectangle each slot of <see cref="Links"/> was written for; lets compaction find live blocks in one pass.</summary>
+    int[] linkOwner;
+
     public NavRectMesh(NavSurface surface)
     {
         sf = surface;
@@ -33,6 +36,7 @@ internal sealed class NavRectMesh
         Array.Fill(RectOf, -1);
         RectSpans = new int[Math.Max(64, surface.SpanCount + surface.SpanCount / 4)];
         Links = new NavLink[Math.Max(64, surface.SpanCount / 8)];
+        linkOwner = new int[Links.Length];
     }
 
     public NavSurface Surface => sf;
@@ -46,6 +50,11 @@ internal sealed class NavRectMesh
     public int RectTop { get; private set; }
 
     public int AliveCount { get; private set; }
+
+    /// <summary>Times the span list and the link list were packed; tells a test its re-cuts reached packing.</summary>
+    public int SpanCompactions { get; private set; }
+
+    public int LinkCompactions { get; private set; }
     public int[] RectSpans { get; private set; }
     public NavLink[] Links { get; private set; }
 
@@ -159,6 +168,7 @@ internal sealed class NavRectMesh
         r.LinkStart = linkTop;
         for (int d = 0; d < 4; d++) LinkSide(ref r, d);
         r.LinkCount = linkTop - r.LinkStart;
+        Array.Fill(linkOwner, id, r.LinkStart, r.LinkCount);
     }
 
     void LinkSide(ref NavRect r, int d)
@@ -315,22 +325,33 @@ internal sealed class NavRectMesh
         RectSpans = bigger;
     }
 
+    /// <summary>
+    /// Slides the live rectangles' spans down over the dead ones, in place, so a door swinging
+    /// all evening re-cuts without ever asking for a new array. A live block is found by its
+    /// first slot: the only slot whose span's rectangle starts exactly there.
+    /// </summary>
     void CompactSpans()
     {
-        var packed = new int[RectSpans.Length];
         int top = 0;
-        for (int id = 0; id < RectTop; id++)
+        for (int k = 0; k < spanTop;)
         {
+            int id = RectOf[RectSpans[k]];
+            if (id < 0 || Rects[id].SpanStart != k)
+            {
+                k++;
+                continue;
+            }
             ref var r = ref Rects[id];
-            if (!r.Alive) continue;
             int n = r.W * r.H;
-            Array.Copy(RectSpans, r.SpanStart, packed, top, n);
+            // Overlapping copies move as if through a temporary, and top never passes k.
+            Array.Copy(RectSpans, k, RectSpans, top, n);
             r.SpanStart = top;
             top += n;
+            k += n;
         }
-        RectSpans = packed;
         spanTop = top;
         spanGarbage = 0;
+        SpanCompactions++;
     }
 
     void EnsureLinkRoom(int count)
@@ -344,22 +365,30 @@ internal sealed class NavRectMesh
         var bigger = new NavLink[Math.Max(Links.Length * 2, linkTop + count)];
         Array.Copy(Links, bigger, linkTop);
         Links = bigger;
+        Array.Resize(ref linkOwner, bigger.Length);
     }
 
+    /// <summary>Slides the live rectangles' links down over the dead ones, in place, as <see cref="CompactSpans"/> does.</summary>
     void CompactLinks()
     {
-        var packed = new NavLink[Links.Length];
         int top = 0;
-        for (int id = 0; id < RectTop; id++)
+        for (int k = 0; k < linkTop;)
         {
-            ref var r = ref Rects[id];
-            if (!r.Alive) continue;
-            Array.Copy(Links, r.LinkStart, packed, top, r.LinkCount);
+            ref var r = ref Rects[linkOwner[k]];
+            if (!r.Alive || r.LinkStart != k || r.LinkCount == 0)
+            {
+                k++;
+                continue;
+            }
+            int n = r.LinkCount;
+            Array.Copy(Links, k, Links, top, n);
+            Array.Copy(linkOwner, k, linkOwner, top, n);
             r.LinkStart = top;
-            top += r.LinkCount;
+            top += n;
+            k += n;
         }
-        Links = packed;
         linkTop = top;
         linkGarbage = 0;
+        LinkCompactions++;
     }
 }

@@ -37,4 +37,6 @@ public sealed partial class NavigationWorld
     public int LastExpansions => finder.LastExpansions;
 
     internal NavSurface? Surface => surface;
+
+    internal NavRectMesh? Mesh => mesh;
 }
