@@ -30,7 +30,8 @@ internal sealed class TriggerContacts
     readonly Dictionary<long, int> index = new();
     readonly List<Report> reports = new();
     readonly List<Pair> ending = new();
-    readonly List<int> candidates = new();
+    // Room for every proxy a mover is likely to touch at once, so a crowded spot met late in play does not grow it.
+    readonly List<int> candidates = new(64);
     int stamp;
     int serial;
 
