@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlane.Desktop;
 using Vorlane.Engine;
-using Vorlane.Game.Enemy;
 
 namespace Vorlane.Bench;
 
@@ -47,13 +46,6 @@ public sealed class HouseFlight : Component
         host = desktop;
         var doors = DoorSwing.OpenAll(world);
         if (ShotsFolder is null) stir = new HouseStir(world, doors);
-        // The enemy walks its patrol through the open house, but sees no one: the player stands
-        // idle where the night starts, and a kill would end the night halfway through the flight
-        // (its end panel, a frame of allocation no steady frame has, on whichever lap the walk
-        // happens to reach the player).
-        var enemies = new List<LurkerAIController>();
-        world.FindAll(enemies);
-        foreach (var enemy in enemies) enemy.rangeCheck = 0f;
         var spaces = world.FindObject(o => o.Path == "Rooms/Spaces");
         if (spaces is null) return false;
         for (int i = 0; i < spaces.Transform.ChildCount; i++)
