@@ -18,6 +18,7 @@ public static class CommandLine
           --quality N           graphics quality preset, 0 (lowest) to 5
           --uncapped            no frame cap and no vertical sync
           --stats PATH          write frame timings to PATH at exit
+          --stats-from N        leave frames before frame N out of the --stats figures (default 30)
           --script FILE         play a window script at a fixed 1/60 s step (commands below)
           --ads FILE            ad network settings to use in place of the content's ads.json
           --bot NAME            a bot plays through the controls at a fixed 1/60 s step: winner (the
@@ -82,6 +83,10 @@ public static class CommandLine
                 case "--seed":
                     if (!TakeInt(args, ref i, a, int.MinValue, out var seed, out error)) return false;
                     options = options with { Seed = seed };
+                    break;
+                case "--stats-from":
+                    if (!TakeInt(args, ref i, a, 0, out var from, out error)) return false;
+                    options = options with { StatsFrom = from };
                     break;
                 case "--frames":
                     if (!TakeInt(args, ref i, a, 1, out var frames, out error)) return false;

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.script = script;
         stats = new FrameStats(options.StatsPath is null ? 0 : options.Frames ?? 0);
+        if (options.StatsFrom is { } from) stats.Restart(from - 1);
     }
 
     public World World { get; }
