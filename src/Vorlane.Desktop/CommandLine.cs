@@ -17,6 +17,8 @@ public static class CommandLine
           --size WxH            window size (default 1280x720)
           --quality N           graphics quality preset, 0 (lowest) to 5
           --uncapped            no frame cap and no vertical sync
+          --live-lights         light every lamp per pixel, none worked into the still house
+                                (the picture is the same; for comparing and measuring)
           --stats PATH          write frame timings to PATH at exit
           --stats-from N        leave frames before frame N out of the --stats figures (default 30)
           --script FILE         play a window script at a fixed 1/60 s step (commands below)
@@ -41,6 +43,7 @@ public static class CommandLine
                 case "--fullscreen": options = options with { FullScreen = true }; break;
                 case "--test-scene": options = options with { TestScene = true }; break;
                 case "--uncapped": options = options with { Uncapped = true }; break;
+                case "--live-lights": options = options with { LiveLights = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--data-dir":
                     if (!TakeText(args, ref i, a, out var dir, out error)) return false;

@@ -146,6 +146,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFullScreen();
         painter = new FramePainter(World.Log);
         if (options.StatsPath is not null) painter.Scene.CountLitPixels();
+        painter.Scene.List.Batcher.BakeLights = !options.LiveLights;
         input = new InputMapper(script?.Input);
         MouseButtonEvents.Install(World.Log);
         audio = new RaylibAudioBackend(World.Log);
@@ -194,6 +195,7 @@ public sealed class DesktopHost : IDisposable
         stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0, allocBot1 - allocBot0);
         var scene = painter.Scene;
         stats.AddRender(FrameCount, scene.TriangleCount, scene.DrawCount, scene.DepthDrawCount, scene.LitPixels);
+        stats.AddLamps(FrameCount, scene.LiveLampSlots, scene.BakedLampSlots);
         FrameCount++;
         return ok;
     }

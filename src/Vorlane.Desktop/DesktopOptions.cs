@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>No frame cap and no vertical sync; for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Every lamp lit per pixel, none worked into still geometry; for comparing pictures and frame rates.</summary>
+    public bool LiveLights { get; init; }
+
     /// <summary>Frame timings and allocations written here at exit; for the benchmarks.</summary>
     public string? StatsPath { get; init; }
 

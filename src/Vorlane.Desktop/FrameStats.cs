@@ -13,7 +13,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
     public const int WarmupFrames = 30;
 
     long frames, simTicks, paintTicks, presentTicks, allocBytes, allocPaintBytes, allocBotBytes;
-    long triangles, draws, depthDraws, litPixels, litFrames;
+    long triangles, draws, depthDraws, litPixels, litFrames, liveLamps, bakedLamps;
     long started, lastEnd;
     int warmup = WarmupFrames;
     double firstFrameMs, menuReadyMs = -1;
@@ -30,7 +30,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
     {
         warmup = frameIndex + 1;
         frames = simTicks = paintTicks = presentTicks = allocBytes = allocPaintBytes = allocBotBytes = 0;
-        triangles = draws = depthDraws = litPixels = litFrames = 0;
+        triangles = draws = depthDraws = litPixels = litFrames = liveLamps = bakedLamps = 0;
         frameTickCount = 0;
     }
 
@@ -50,6 +50,14 @@ internal sealed class FrameStats(int expectedFrames = 0)
         if (frameLitPixels < 0) return;
         litPixels += frameLitPixels;
         litFrames++;
+    }
+
+    /// <summary>Lamp slots the lit draws of the frame just added paid for: per pixel, and worked into their batch.</summary>
+    public void AddLamps(int frameIndex, long live, long baked)
+    {
+        if (frameIndex < warmup) return;
+        liveLamps += live;
+        bakedLamps += baked;
     }
 
     /// <summary>
@@ -98,6 +106,8 @@ internal sealed class FrameStats(int expectedFrames = 0)
             string.Create(c, $"triangles_per_frame={PerFrame(triangles):F0}"),
             string.Create(c, $"draws_per_frame={PerFrame(draws):F1}"),
             string.Create(c, $"depth_draws_per_frame={PerFrame(depthDraws):F1}"),
+            string.Create(c, $"live_lamp_slots_per_draw={(draws == 0 ? 0 : (double)liveLamps / draws):F2}"),
+            string.Create(c, $"baked_lamp_slots_per_draw={(draws == 0 ? 0 : (double)bakedLamps / draws):F2}"),
             string.Create(c, $"lit_pixels_per_frame={(litFrames == 0 ? -1 : (double)litPixels / litFrames):F0}"),
             string.Create(c, $"first_frame_ms={firstFrameMs:F0}"),
             string.Create(c, $"menu_ready_ms={menuReadyMs:F0}"),

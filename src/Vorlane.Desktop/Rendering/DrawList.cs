@@ -50,10 +50,10 @@ internal sealed class DrawList
     float pixelsPerRadian;
 
     /// <summary>Sorts what the camera may see into opaque and see-through draws, nearest opaque first.</summary>
-    public void Gather(List<MeshRenderer> renderers, Vector3 viewer)
+    public void Gather(List<MeshRenderer> renderers, Vector3 viewer, List<Light>? lights = null)
     {
         single.Clear();
-        Batcher.Update(renderers, single);
+        Batcher.Update(renderers, single, lights);
         OpaqueCount = 0;
         var batches = Batcher.Batches;
         if (opaque.Length < renderers.Count + batches.Count)

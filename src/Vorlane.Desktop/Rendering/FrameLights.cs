@@ -23,6 +23,9 @@ internal sealed class FrameLights
     public ReadOnlySpan<Vector4> ColorConeScale => colorConeScale.AsSpan(0, Count);
     public ReadOnlySpan<Vector4> DirConeStart => dirConeStart.AsSpan(0, Count);
 
+    /// <summary>The lamp of a chosen index.</summary>
+    public Light LightAt(int index) => lights[index];
+
     /// <summary>
     /// Keeps the lit lights whose reach the frustum may see (all of them without a frustum) and
     /// that reach a room seen.
@@ -55,13 +58,7 @@ internal sealed class FrameLights
         float range = MathF.Max(0.01f, light.Range);
         centreRange[i] = new Vector4(position, range);
         posInvRangeSq[i] = new Vector4(position, 1f / (range * range));
-        // A point light gets a cone wider than any direction, so one formula serves both kinds.
-        float start = -2f, scale = 1f;
-        if (light.Type == LightType.Spot)
-        {
-            start = MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad);
-            scale = 1f / MathF.Max(0.0001f, 0.35f * (1f - start));
-        }
+        var (start, scale) = LampReach.Cone(light);
         colorConeScale[i] = new Vector4(light.Color.Rgb() * intensity, scale);
         dirConeStart[i] = new Vector4(light.Transform.Forward, start);
     }
@@ -102,10 +99,18 @@ internal sealed class FrameLights
     bool OutsideCone(int light, Vector3 toCentre, float distSq, float radius)
     {
         var dc = dirConeStart[light];
-        float cosCone = dc.W;
+        return OutsideCone(new Vector3(dc.X, dc.Y, dc.Z), dc.W, toCentre, distSq, radius);
+    }
+
+    /// <summary>
+    /// Whether a sphere lies wholly outside a cone from the light along <paramref name="direction"/>
+    /// whose cosine is <paramref name="cosCone"/> (below -1: no cone at all).
+    /// </summary>
+    public static bool OutsideCone(Vector3 direction, float cosCone, Vector3 toCentre, float distSq, float radius)
+    {
         if (cosCone <= -1f || distSq <= radius * radius) return false;
         float dist = MathF.Sqrt(distSq);
-        float cosToCentre = Vector3.Dot(new Vector3(dc.X, dc.Y, dc.Z), toCentre) / dist;
+        float cosToCentre = Vector3.Dot(direction, toCentre) / dist;
         // Widen the cone by the angle the sphere takes up as seen from the light.
         float sinSphere = radius / dist;
         float cosSphere = MathF.Sqrt(1f - sinSphere * sinSphere);

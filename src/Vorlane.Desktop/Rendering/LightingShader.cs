@@ -32,9 +32,19 @@ internal sealed class LightingShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragFog;
+        #if BAKED > 0
+        in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
+        out vec2 fragLightUv;
+        out vec4 fragReach;
+        #endif
         invariant gl_Position;
         void main()
         {
+        #if BAKED > 0
+            fragLightUv = vertexTexCoord2;
+            fragReach = vertexTangent;
+        #endif
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale;
@@ -71,6 +81,19 @@ internal sealed class LightingShader : IDisposable
         #endif
         out vec4 finalColor;
 
+        // How a surface takes the light that arrives from direction l: diffuse wrapped a little
+        // round the edge, and the highlight.
+        void Shade(vec3 l, vec3 radiance, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 shine)
+        {
+            float nl = dot(n, l);
+            diffuse += radiance * max((nl + 0.15) * (1.0 / 1.15), 0.0);
+        #ifdef SPECULAR
+            float rl = max(dot(r, l), 0.0);
+            float p2 = rl * rl, p4 = p2 * p2;
+            shine += radiance * (p4 * p4 * p4) * step(0.0, nl);
+        #endif
+        }
+
         #if LIGHTS > 0
         void Lit(int i, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 shine)
         {
@@ -82,14 +105,24 @@ internal sealed class LightingShader : IDisposable
             float window = clamp(1.0 - x * x, 0.0, 1.0);
             float t = clamp((dot(-l, lightDirCone[i].xyz) - lightDirCone[i].w) * lightColorCone[i].w, 0.0, 1.0);
             float falloff = window * window / (1.0 + 1.5 * distSq) * (t * t * (3.0 - 2.0 * t));
-            float nl = dot(n, l);
-            vec3 radiance = lightColorCone[i].rgb * falloff;
-            diffuse += radiance * max((nl + 0.15) * (1.0 / 1.15), 0.0);
-        #ifdef SPECULAR
-            float rl = max(dot(r, l), 0.0);
-            float p2 = rl * rl, p4 = p2 * p2;
-            shine += radiance * (p4 * p4 * p4) * step(0.0, nl);
+            Shade(l, lightColorCone[i].rgb * falloff, n, r, diffuse, shine);
+        }
         #endif
+
+        #if BAKED > 0
+        // Still lamps of a merged batch: how much of each arrives here was worked out once, into
+        // the light texture (its square root) or the vertices; only the direction is per pixel.
+        uniform sampler2D texture1;
+        uniform vec3 bakedPos[BAKED];
+        uniform vec3 bakedColor[BAKED];
+        in vec2 fragLightUv;
+        in vec4 fragReach;
+
+        void Baked(int i, float reach, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 shine)
+        {
+            vec3 toLight = bakedPos[i] - fragPosition;
+            vec3 l = toLight * inversesqrt(max(dot(toLight, toLight), 1e-8));
+            Shade(l, bakedColor[i] * reach, n, r, diffuse, shine);
         }
         #endif
 
@@ -109,6 +142,16 @@ internal sealed class LightingShader : IDisposable
             vec3 shine = vec3(0.0);
         #if LIGHTS > 0
             for (int i = 0; i < LIGHTS; i++) Lit(i, n, r, diffuse, shine);
+        #endif
+        #if BAKED > 0
+            vec4 reach = texture(texture1, fragLightUv);
+            reach = reach * reach + fragReach;
+            Baked(0, reach.x, n, r, diffuse, shine);
+            Baked(1, reach.y, n, r, diffuse, shine);
+        #if BAKED > 2
+            Baked(2, reach.z, n, r, diffuse, shine);
+            Baked(3, reach.w, n, r, diffuse, shine);
+        #endif
         #endif
             vec3 color = albedo * diffuse;
         #ifdef SPECULAR
@@ -133,7 +176,7 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
-    readonly LightingVariant?[] variants = new LightingVariant?[(QualityPreset.LightLimit + 1) * 8];
+    readonly LightingVariant?[] variants = new LightingVariant?[(QualityPreset.LightLimit + 1) * 8 * 3];
     readonly FrameValues frame = new();
     LightingVariant? current;
 
@@ -153,24 +196,34 @@ internal sealed class LightingShader : IDisposable
     }
 
     /// <summary>
-    /// Makes the variant for this many lights (and the glow, if asked) current, compiling it on
-    /// first use, and returns its program for the draw's material.
+    /// Makes the variant for this many lights lit per pixel and lamps worked into a batch (and the
+    /// glow, if asked) current, compiling it on first use, and returns its program for the draw's material.
     /// </summary>
-    public Shader Use(int lightCount, bool glow)
+    public Shader Use(int lightCount, bool glow, int bakedCount = 0)
     {
         lightCount = Slots(Math.Clamp(lightCount, 0, QualityPreset.LightLimit));
-        int key = lightCount * 8 + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
-        var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, frame.Specular, frame.PerPixelFog, glow);
+        int baked = bakedCount <= 0 ? 0 : bakedCount <= 2 ? 2 : BakedLighting.MaxLamps;
+        int key = ((baked / 2) * (QualityPreset.LightLimit + 1) + lightCount) * 8 + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
+        var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow);
         variant.Refresh(frame);
         current = variant;
+        LightSlots = lightCount;
+        BakedSlots = baked;
         return variant.Shader;
     }
 
+    /// <summary>Per-pixel lamp slots of the variant last made current, dark spares counted.</summary>
+    public int LightSlots { get; private set; }
+
+    /// <summary>Slots of lamps worked into a batch in the variant last made current.</summary>
+    public int BakedSlots { get; private set; }
+
     /// <summary>
-    /// Light counts are rounded up to 2, 4 or 8, the spare slots left dark: a software rasteriser
-    /// pays for every change of program between draws more than for a dark light or two.
+    /// Light counts are rounded up to 1, 2, 4 or 8, the spare slots left dark: a software
+    /// rasteriser pays for every change of program between draws more than for a dark light or
+    /// two. One stays one: it is the player's own faint light over a batch whose lamps are worked in.
     /// </summary>
-    static int Slots(int lights) => lights <= 0 ? 0 : lights <= 2 ? 2 : lights <= 4 ? 4 : QualityPreset.LightLimit;
+    static int Slots(int lights) => lights <= 2 ? lights : lights <= 4 ? 4 : QualityPreset.LightLimit;
 
     /// <summary>The chosen lights of the next draw, on the current variant.</summary>
     public void SetLights(FrameLights lights, int[] chosen, int count) => current!.SetLights(lights, chosen, count);
@@ -182,6 +235,9 @@ internal sealed class LightingShader : IDisposable
         v.SetSurface(material.Tiling, Linear(material.Emission), Math.Clamp(material.Specular, 0f, 4f));
         if (glowAmount > 0f) v.SetGlow(Linear(glow) * (glowAmount * frame.Pulse));
     }
+
+    /// <summary>Where the lamps worked into the next batch are and how bright they shine this frame (black: not lit now).</summary>
+    public void SetBaked(Vector3[] positions, Vector3[] colors) => current!.SetBaked(positions, colors);
 
     /// <summary>Values of a merged batch, whose parts bring colour and gloss in their vertices.</summary>
     public void SetBatch(Vector2 tiling, Color emission) => current!.SetSurface(tiling, Linear(emission), BatchGloss);

@@ -21,7 +21,8 @@ internal sealed class LightingVariant : IDisposable
 {
     readonly int lightCount;
     readonly int locUvScale, locViewPos, locFogDensity, locEmission, locSpecular, locGlow;
-    readonly int locAmbient, locFogColor, locPosRange, locColorCone, locDirCone;
+    readonly int locAmbient, locFogColor, locPosRange, locColorCone, locDirCone, locBakedPos, locBakedColor;
+    readonly int bakedCount;
     readonly Vector4[] posRange, colorCone, dirCone;
     readonly int[] sentLights;
     int sentLightFrame = -1;
@@ -31,12 +32,13 @@ internal sealed class LightingVariant : IDisposable
     Vector3 sentEmission = new(float.NaN);
     float sentSpecular = float.NaN;
 
-    public LightingVariant(string vertex, string fragment, int lights, bool specular, bool pixelFog, bool glow)
+    public LightingVariant(string vertex, string fragment, int lights, int baked, bool specular, bool pixelFog, bool glow)
     {
         lightCount = lights;
-        string defines = $"#version 330\n#define LIGHTS {lights}\n"
+        bakedCount = baked;
+        string defines = $"#version 330\n#define LIGHTS {lights}\n#define BAKED {baked}\n"
             + (specular ? "#define SPECULAR\n" : "") + (pixelFog ? "#define PIXEL_FOG\n" : "") + (glow ? "#define GLOW\n" : "");
-        Shader = Raylib.LoadShaderFromMemory("#version 330\n" + vertex, defines + fragment);
+        Shader = Raylib.LoadShaderFromMemory(defines + vertex, defines + fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above.");
         locUvScale = Location("uvScale");
         locViewPos = Location("viewPos");
@@ -49,6 +51,8 @@ internal sealed class LightingVariant : IDisposable
         locPosRange = Location("lightPosRange");
         locColorCone = Location("lightColorCone");
         locDirCone = Location("lightDirCone");
+        locBakedPos = Location("bakedPos");
+        locBakedColor = Location("bakedColor");
         posRange = new Vector4[lights];
         colorCone = new Vector4[lights];
         dirCone = new Vector4[lights];
@@ -126,6 +130,14 @@ internal sealed class LightingVariant : IDisposable
             sentSpecular = specular;
             Raylib.SetShaderValue(Shader, locSpecular, specular, ShaderUniformDataType.Float);
         }
+    }
+
+    /// <summary>The lamps worked into the batch drawn next: where they are and their colour now.</summary>
+    public void SetBaked(Vector3[] positions, Vector3[] colors)
+    {
+        if (bakedCount == 0) return;
+        Raylib.SetShaderValueV(Shader, locBakedPos, positions.AsSpan(0, bakedCount), ShaderUniformDataType.Vec3, bakedCount);
+        Raylib.SetShaderValueV(Shader, locBakedColor, colors.AsSpan(0, bakedCount), ShaderUniformDataType.Vec3, bakedCount);
     }
 
     public void SetGlow(Vector3 glow) => Raylib.SetShaderValue(Shader, locGlow, glow, ShaderUniformDataType.Vec3);

@@ -29,6 +29,9 @@ internal sealed class MeshBatch : IDisposable
 
     public BatchKey Key { get; private set; }
 
+    /// <summary>The still lamps worked into the batch, if any (<see cref="LightBaker"/>).</summary>
+    public BakedLighting Baked { get; } = new();
+
     /// <summary>Takes an emptied batch up again for another key, keeping its buffers.</summary>
     public void Reuse(BatchKey key)
     {
@@ -157,6 +160,9 @@ internal sealed class MeshBatch : IDisposable
         }
     }
 
+    /// <summary>The lamps worked in changed: the mesh goes to the card again with their reach.</summary>
+    public void LightingChanged() => uploaded = false;
+
     /// <summary>The merged mesh on the graphics card, uploaded again after a rebuild; call on the window's thread.</summary>
     public GpuMesh Upload()
     {
@@ -170,6 +176,13 @@ internal sealed class MeshBatch : IDisposable
         gpu.AllocTexCoords();
         gpu.AllocColors();
         gpu.AllocIndices();
+        if (Baked.Count > 0)
+        {
+            gpu.AllocTexCoords2();
+            gpu.AllocTangents();
+            Baked.LightUvs.AsSpan(0, vertices).CopyTo(gpu.TexCoords2As<Vector2>());
+            Baked.VertexReach.AsSpan(0, vertices).CopyTo(gpu.TangentsAs<Vector4>());
+        }
         Positions.CopyTo(gpu.VerticesAs<Vector3>());
         Normals.CopyTo(gpu.NormalsAs<Vector3>());
         Uvs.CopyTo(gpu.TexCoordsAs<Vector2>());
@@ -188,6 +201,7 @@ internal sealed class MeshBatch : IDisposable
     public void Dispose()
     {
         Unload();
+        Baked.Dispose();
         foreach (var p in parts) p.Batch = null;
         parts.Clear();
         vertexCount = 0;

@@ -27,6 +27,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly DrawList list;
     readonly FrameLights lights = new();
     readonly int[] chosen = new int[QualityPreset.LightLimit];
+    readonly Vector3[] bakedPositions = new Vector3[BakedLighting.MaxLamps];
+    readonly Vector3[] bakedColors = new Vector3[BakedLighting.MaxLamps];
     int maxLights;
     GpuMaterial material;
     GpuMaterial outlineMaterial;
@@ -53,6 +55,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Depth-only draws of the last frame.</summary>
     public int DepthDrawCount { get; private set; }
+
+    /// <summary>Lamp slots the lit draws of the last frame paid for per pixel (dark spare slots counted).</summary>
+    public long LiveLampSlots { get; private set; }
+
+    /// <summary>Lamp slots of the last frame's lit draws whose reach was worked into their batch.</summary>
+    public long BakedLampSlots { get; private set; }
 
     /// <summary>Triangles handed to GL in the last frame, every pass counted.</summary>
     public long TriangleCount { get; private set; }
@@ -100,9 +108,10 @@ internal sealed class SceneRenderer : IDisposable
         WhiteWhereNoVertexColors();
 
         DrawCount = 0;
+        LiveLampSlots = BakedLampSlots = 0;
         DepthDrawCount = 0;
         TriangleCount = 0;
-        list.Gather(scene.Renderers, viewer);
+        list.Gather(scene.Renderers, viewer, scene.Lights);
         var opaque = list.Opaque;
         int opaqueCount = list.OpaqueCount;
         // Opaque surfaces replace what is behind them; blending would only read the target back.
@@ -175,8 +184,13 @@ internal sealed class SceneRenderer : IDisposable
     unsafe void DrawBatch(World world, MeshBatch batch)
     {
         int count = lights.Choose(batch.Centre, batch.Radius, maxLights, chosen);
-        material.Shader = lighting.Use(count, glow: false);
+        var baked = batch.Baked;
+        if (baked.Count > 0 || baked.IgnoredCount > 0) count = TakeBaked(baked, count);
+        material.Shader = lighting.Use(count, glow: false, baked.Count);
+        CountSlots();
         lighting.SetLights(lights, chosen, count);
+        if (baked.Count > 0) lighting.SetBaked(bakedPositions, bakedColors);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = baked.Count > 0 ? baked.Texture() : default;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, batch.Look);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         lighting.SetBatch(Vector2.One, batch.Key.Emission);
@@ -186,13 +200,46 @@ internal sealed class SceneRenderer : IDisposable
         DrawCount++;
     }
 
+    void CountSlots()
+    {
+        LiveLampSlots += lighting.LightSlots;
+        BakedLampSlots += lighting.BakedSlots;
+    }
+
+    /// <summary>
+    /// Of the lamps chosen for a batch, those worked into it shine through their channel with
+    /// this frame's colour (black when not chosen this frame, as a lamp lit per pixel would be
+    /// left out), those that give it nothing to see are left out, and the rest stay in
+    /// <see cref="chosen"/>, lit per pixel. Returns how many stay.
+    /// </summary>
+    int TakeBaked(BakedLighting baked, int count)
+    {
+        for (int i = 0; i < BakedLighting.MaxLamps; i++)
+        {
+            bakedColors[i] = Vector3.Zero;
+            bakedPositions[i] = i < baked.Count ? baked.Lamps[i]!.Transform.Position : Vector3.Zero;
+        }
+        var colors = lights.ColorConeScale;
+        int live = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var light = lights.LightAt(chosen[i]);
+            int channel = baked.ChannelOf(light);
+            if (channel < 0 && !baked.Ignores(light)) chosen[live++] = chosen[i];
+            else if (channel >= 0) bakedColors[channel] = new Vector3(colors[chosen[i]].X, colors[chosen[i]].Y, colors[chosen[i]].Z);
+        }
+        return live;
+    }
+
     unsafe void DrawSingle(World world, MeshRenderer r, Engine.Mesh mesh, Vector3 centre, float radius, bool glow = true)
     {
         var m = r.Material;
         var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
         int count = lights.Choose(centre, radius, maxLights, chosen);
         material.Shader = lighting.Use(count, effect is not null);
+        CountSlots();
         lighting.SetLights(lights, chosen, count);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, m);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         lighting.SetDraw(m, effect?.GlowColor ?? Color.Black, effect is null ? 0f : r.HighlightAmount);
@@ -280,6 +327,7 @@ internal sealed class SceneRenderer : IDisposable
         var defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         material.Shader = defaultShader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         outlineMaterial.Shader = defaultShader;
         depthMaterial.Shader = defaultShader;
         Raylib.UnloadMaterial(material);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Vorlane.Engine;
 
@@ -31,15 +32,29 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     // again, or a figure that pauses where it paused before, merges back into storage of the
     // right size without allocating. The house has only so many keys, so this stays bounded.
     readonly Dictionary<BatchKey, MeshBatch> idle = new();
+    readonly LightBaker baker = new();
     int frame;
 
     public IReadOnlyList<MeshBatch> Batches => batches;
+
+    /// <summary>Lamps that keep still and so are worked into the batches they reach.</summary>
+    public StillLights Still { get; } = new();
+
+    /// <summary>Whether still lamps are worked into the batches; off, every lamp is lit per pixel.</summary>
+    public bool BakeLights { get; set; } = true;
+
+    /// <summary>
+    /// Milliseconds a frame may spend working lamps into batches. A batch not reached yet is lit
+    /// per pixel meanwhile, which looks the same, so the house's first frame and a door settling
+    /// back into its batch cost no stall.
+    /// </summary>
+    public double BakeBudgetMs { get; set; } = 2.0;
 
     /// <summary>
     /// Looks at every renderer of the frame; fills <paramref name="single"/> with those that are
     /// drawn on their own, and brings every batch up to date.
     /// </summary>
-    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> single)
+    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> single, List<Light>? lights = null)
     {
         frame++;
         for (int i = 0; i < renderers.Count; i++)
@@ -50,6 +65,17 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         }
         ForgetGone();
         RebuildDirty();
+        if (lights is null || !BakeLights) return;
+        Still.Update(lights);
+        long start = Stopwatch.GetTimestamp();
+        long budget = (long)(BakeBudgetMs * Stopwatch.Frequency / 1000.0);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (LightBaker.IsCurrent(b, Still)) continue;
+            if (Stopwatch.GetTimestamp() - start > budget) b.Baked.Suspend();
+            else if (baker.Update(b, Still)) b.LightingChanged();
+        }
     }
 
     /// <summary>True when the renderer is drawn by a batch.</summary>
