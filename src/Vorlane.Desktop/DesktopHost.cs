@@ -53,6 +53,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The wall clock of a bot's run, whose timers run at the start of each frame.</summary>
     internal SteppedTimeProvider? BotClock { get; init; }
 
+    /// <summary>
+    /// Seconds every frame counts for, whatever the clock says; null for real time. Two runs then
+    /// show the same pictures (flickering lamps, a walking figure), as picture comparisons need.
+    /// </summary>
+    public double? FixedFrameTime { get; init; }
+
     /// <summary>A PNG of the next frame goes here; for tools that drive the host from inside the world.</summary>
     public string? NextScreenshot { get; set; }
 
@@ -61,6 +67,12 @@ public sealed class DesktopHost : IDisposable
     /// measured run whose first part only shows everything once.
     /// </summary>
     public void RestartMeasuring() => stats.Restart(FrameCount);
+
+    /// <summary>
+    /// The frames from this one on belong to the named part of a measured run (a room of a
+    /// flight), whose median and slow tail the figures give apart; null for none.
+    /// </summary>
+    public void MeasureAs(string? part) => stats.SetGroup(part);
 
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
@@ -87,6 +99,7 @@ public sealed class DesktopHost : IDisposable
                 shot = script.Screenshot ?? shot;
             }
             if (Bot is not null) dt = BotDriver.FrameTime;
+            if (FixedFrameTime is { } step) dt = step;
             if (NextScreenshot is { } asked)
             {
                 shot = asked;

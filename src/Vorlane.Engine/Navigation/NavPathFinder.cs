@@ -243,7 +243,8 @@ internal sealed class NavPathFinder
     {
         int n = 0;
         for (int r = last; r >= 0; r = parent[r]) n++;
-        if (corridor.Length < n)
+        // The portals hold one more than the corridor: the goal's own.
+        if (corridor.Length < n || portalLeft.Length < n + 1)
         {
             int size = Math.Max(n, corridor.Length * 2);
             corridor = new int[size];
