@@ -55,7 +55,7 @@ public static class BotRunChild
             wall.Fire();
             if (levelStart < 0 && bot.Level is not null) levelStart = world.Time.Time;
             if (trace && frames % 30 == 0 && bot.Level is { } l && l.Enemy is { } e)
-                bot.Notes.Add($"{world.Time.FrameCount} trace: at {l.Player.Transform.Position:F1} enemy {e.Position:F1} hunting {l.Game.lurkerAIController!.isFind} timer {l.Game.lurkerAIController.timeNow:F1}");
+                bot.Notes.Add($"{world.Time.FrameCount} trace: at {l.Player.Transform.Position:F1} enemy {e.Position:F1} hunting {l.Game.lurkerAIController!.isFind} timer {l.Game.lurkerAIController.timeNow:F1} goal {l.Game.lurkerAIController.fsm_Walk.destination:F1} {(bot.Explorer.Escape.Fleeing ? "fleeing " : "")}{bot.Explorer.Escape.Thought}");
         }
         var result = Judge(bot, levelStart < 0 ? 0 : world.Time.Time - levelStart);
         Console.WriteLine(result.Line(seed, mode));

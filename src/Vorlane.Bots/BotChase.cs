@@ -19,8 +19,8 @@ public sealed class BotChase
 {
     const float Step = 0.1f;
     const float ReplanSeconds = 0.5f;
-    /// <summary>A little under the walking speed: turns at the corners cost the bot time.</summary>
-    const float BotSpeed = 1.45f;
+    /// <summary>A little under the walking speed: turns at the corners and doorways cost the bot time (about 1.57 m/s measured in flight).</summary>
+    const float BotSpeed = 1.55f;
     const float CaughtWithin = 2f;
     /// <summary>Seconds played on after the pursuit would end, for the walk to where the bot was last known.</summary>
     const float AfterPursuit = 12f;
@@ -44,6 +44,22 @@ public sealed class BotChase
 
     /// <summary>How the played hunt went for a run along the corners, setting off after the delay (doors to open on the way): higher is better.</summary>
     public float Weigh(BotLevel level, List<Vector3> run, bool hide, float delay = 0f)
+    {
+        nearMiss = 0f;
+        float weight = Play(level, run, hide, delay);
+        return weight > Caught(MaxSeconds) ? weight - NearMissCost * nearMiss : weight;
+    }
+
+    /// <summary>
+    /// How close the run came to the enemy's sight without being seen, 0 (never within a few
+    /// metres of its range in a clear line) to 1 (right at its edge). A careful player keeps
+    /// well out of view: the enemy's walk and turns are only roughly what the play makes them.
+    /// </summary>
+    float nearMiss;
+    const float NearMissMetres = 3f;
+    const float NearMissCost = 60f;
+
+    float Play(BotLevel level, List<Vector3> run, bool hide, float delay)
     {
         var enemy = level.Game.lurkerAIController;
         var world = level.Game.World;
@@ -71,7 +87,8 @@ public sealed class BotChase
         for (float t = 0f; t < horizon; t += Step)
         {
             if (t >= delay) b = Advance(CollectionsMarshal.AsSpan(run), ref leg, b, BotSpeed * Step);
-            hidden |= hide && leg >= run.Count && pursuit <= 0f;
+            // In only as the bot goes in: not while the enemy hunts it, nor while it walks to a point near the place.
+            hidden |= hide && leg >= run.Count && !hunting && (idleUntil is not null || Flat(destination - b).Length() > enemy.minToStopFollow);
             if (pursuit > 0f)
             {
                 pursuit -= Step;
@@ -92,6 +109,7 @@ public sealed class BotChase
                 corner = Plan(world, e, destination);
                 sinceReplan = 0f;
             }
+            else if (!hidden && pursuit <= 0f) nearMiss = MathF.Max(nearMiss, NearMiss(world, e, lift, b, head, blockers, enemy.rangeCheck));
             e = Advance(enemyWay.Corners, ref corner, e, speed * Step);
             float apart = Vector3.Distance(e, b);
             if (apart < CaughtWithin && !hidden) return Caught(t);
@@ -107,7 +125,8 @@ public sealed class BotChase
                     idleUntil ??= t + IdleSeconds;
                     if (t < idleUntil) continue;
                     if (hidden) return Unseen(t);
-                    return Near(world, e, b) ? Risky : Unseen(t) - NextWalkRisk * NextWalkSeeing(world, enemy, e, lift, b, head, blockers);
+                    // Near or not, a spot the next walks look into is worse than one they pass by.
+                    return (Near(world, e, b) ? Risky : Unseen(t)) - NextWalkRisk(level, enemy, b, chaseSpeed, world, e, lift, head, blockers);
                 }
                 if (apart > enemy.minToStopFollow) return Lost(t, seen);
                 if (apart <= enemy.minToAttack + (hidden ? FoundMargin : 0f)) return Caught(t);
@@ -120,35 +139,58 @@ public sealed class BotChase
         return hunting ? Flat(e - b).Length() : !hidden && Near(world, e, b) ? Risky : Unseen(horizon);
     }
 
-    /// <summary>Weight taken off a wait for every share of the enemy's next walks that would see the bot: more than two in three of them is no place to wait.</summary>
-    const float NextWalkRisk = 150f;
+    /// <summary>
+    /// Weight taken off a wait for every share of the enemy's next walks that would see the bot:
+    /// more than two in three of them is no place to wait. Once a walk is drawn the bot sees where
+    /// it leads and steps out of its way, so most sightings foretold here never happen.
+    /// </summary>
+    const float NextWalkSeen = 150f;
+    /// <summary>
+    /// Weight taken off for every share of next walks whose sighting the bot could not live
+    /// through: in a room with one way out, or seen too soon to step aside by an enemy whose
+    /// pursuit outruns the bot. One such walk in ten makes a spot no place to wait.
+    /// </summary>
+    const float NextWalkDeadly = 1000f;
+    /// <summary>Seconds of a drawn walk within which the bot cannot count on stepping out of its sight.</summary>
+    const float ReactSeconds = 3f;
     /// <summary>Metres of each next walk played: farther on, the bot has long since seen it coming.</summary>
     const float NextWalkPlayed = 12f;
     const float NextWalkStride = 1f;
+    /// <summary>Metres played of a next walk seen from a room with one way out: however late it passes that way, the bot is shut in.</summary>
+    const float TrappedWalkPlayed = 40f;
 
     /// <summary>
-    /// The share of the patrol points the enemy may walk to next whose walk, from where it idles,
-    /// passes in sight of the bot standing where it is.
+    /// What the enemy's possible next walks, from where it idles, take off a wait at the bot's
+    /// spot: each patrol point it may walk to next whose walk passes in sight of the spot counts,
+    /// the more so when that sighting would end in its hands.
     /// </summary>
-    float NextWalkSeeing(World world, LurkerAIController enemy, Vector3 from, Vector3 lift, Vector3 bot, Vector3 head, int blockers)
+    float NextWalkRisk(BotLevel level, LurkerAIController enemy, Vector3 bot, float chaseSpeed, World world, Vector3 from, Vector3 lift, Vector3 head, int blockers)
     {
         var points = enemy.fsm_Walk.pointWalk.Count > 0 ? enemy.fsm_Walk.pointWalk : enemy.fsm_Walk.pointMove;
-        int walks = 0, seeing = 0;
+        bool trapped = level.Rooms.WaysOut(level.RoomAt(bot), level.Player.itemArray) <= 1;
+        // How much of a gap the pursuit closes on a walking bot before it ends.
+        float closes = MathF.Max(0f, chaseSpeed - BotSpeed) * enemy.lurkerProperties._timeFollow;
+        float patrol = MathF.Max(0.1f, enemy.lurkerProperties._speed);
+        int walks = 0;
+        float risk = 0f;
         foreach (var point in points)
         {
             if (!point.IsAlive() || Vector3.Distance(point.Position, from) < 1f) continue;
             walks++;
             if (!world.Navigation.CalculatePath(from, point.Position, nextWay) || LockedDoorOn(world, nextWay)) continue;
-            if (WalkSees(world, from, lift, bot, head, blockers, enemy.rangeCheck)) seeing++;
+            if (!WalkSees(world, from, lift, bot, head, blockers, enemy.rangeCheck, trapped ? TrappedWalkPlayed : NextWalkPlayed, out var at, out float walked)) continue;
+            bool outrun = Vector3.Distance(at, bot) - closes < CaughtWithin + 1f;
+            risk += trapped || (outrun && walked / patrol < ReactSeconds) ? NextWalkDeadly : NextWalkSeen;
         }
-        return walks == 0 ? 0f : (float)seeing / walks;
+        return walks == 0 ? 0f : risk / walks;
     }
 
-    bool WalkSees(World world, Vector3 from, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
+    /// <summary>Whether the first metres of the next walk pass in sight of the bot, and where and after how many metres.</summary>
+    bool WalkSees(World world, Vector3 from, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range, float played, out Vector3 at, out float walked)
     {
         int next = 1;
-        var at = from;
-        for (float walked = 0f; walked <= NextWalkPlayed && next < nextWay.CornerCount; walked += NextWalkStride)
+        at = from;
+        for (walked = 0f; walked <= played && next < nextWay.CornerCount; walked += NextWalkStride)
         {
             at = Advance(nextWay.Corners, ref next, at, NextWalkStride);
             if (Sees(world, at, lift, bot, head, blockers, range)) return true;
@@ -216,8 +258,29 @@ public sealed class BotChase
         if (MathF.Abs(enemy.Y - bot.Y) > FloorBand || Vector3.Distance(enemy, bot) > range) return false;
         // The eye sits ahead of the body, and the body turns as it walks: a sight past an edge
         // from either the eye as it is now or the eye over the body's middle counts.
-        return Clear(world, enemy + lift, bot + head, blockers) || Clear(world, enemy + new Vector3(0f, lift.Y, 0f), bot + head, blockers);
+        var eye = enemy + new Vector3(0f, lift.Y, 0f);
+        if (Clear(world, enemy + lift, bot + head, blockers) || Clear(world, eye, bot + head, blockers)) return true;
+        // A careful player keeps off the edge of a doorway's view: the enemy's path and eye are
+        // only roughly where the play puts them, so a sight past either of the player's
+        // shoulders counts as well.
+        var across = Vector3.Cross(bot - enemy, Vector3.UnitY);
+        float length = across.Length();
+        if (length < 1e-3f) return false;
+        across *= Shoulder / length;
+        return Clear(world, eye, bot + head + across, blockers) || Clear(world, eye, bot + head - across, blockers);
     }
+
+    /// <summary>Unseen but in a clear line just beyond the enemy's range: how near its edge, 0 to 1.</summary>
+    static float NearMiss(World world, Vector3 enemy, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
+    {
+        range += SightMargin;
+        float apart = Vector3.Distance(enemy, bot);
+        if (apart <= range || apart >= range + NearMissMetres || MathF.Abs(enemy.Y - bot.Y) > FloorBand) return 0f;
+        return Clear(world, enemy + new Vector3(0f, lift.Y, 0f), bot + head, blockers) ? (range + NearMissMetres - apart) / NearMissMetres : 0f;
+    }
+
+    /// <summary>Metres either side of the player's middle that a sight may pass and still count.</summary>
+    const float Shoulder = 0.3f;
 
     static bool Clear(World world, Vector3 eye, Vector3 aim, int blockers)
     {

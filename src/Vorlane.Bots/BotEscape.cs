@@ -65,6 +65,11 @@ public sealed class BotEscape
         this.note = note ?? (_ => { });
     }
 
+    /// <summary>The weights of the last second thought on where to run, for a trace.</summary>
+    public string Thought => $"kept {thoughtKept:0} stand {thoughtStand:0} best {thoughtBest:0}";
+
+    float thoughtKept, thoughtStand, thoughtBest;
+
     /// <summary>True while the bot is running (or hiding from a hunt).</summary>
     public bool Fleeing { get; private set; }
 
@@ -191,13 +196,29 @@ public sealed class BotEscape
     /// <summary>Metres the enemy must be away before the bot leaves its hiding place: the errand may well lead its way.</summary>
     const float ComeOutBeyond = 8f;
 
-    /// <summary>The enemy is on this floor and near enough to matter.</summary>
-    static bool About(BotLevel level, LurkerAIController enemy)
+    /// <summary>
+    /// The enemy is near enough to matter: on this floor, within a few rooms; on the other floor
+    /// only as far as its walk round by a stair goes, for the floor between hides each from the other.
+    /// </summary>
+    bool About(BotLevel level, LurkerAIController enemy)
     {
         var at = enemy.Transform.Position;
         var here = level.Player.Transform.Position;
-        return MathF.Abs(at.Y - here.Y) <= 4.5f && Vector3.Distance(at, here) < AboutWithin;
+        if (Vector3.Distance(at, here) >= AboutWithin) return false;
+        if (MathF.Abs(at.Y - here.Y) < OtherFloor) return true;
+        if (frames - walkMeasured >= RethinkFrames || frames < walkMeasured)
+        {
+            walkMeasured = frames;
+            var world = level.Game.World;
+            walkApart = world.Navigation.SamplePosition(here, 1.5f, out var me) && Way(world, at, me, path) ? path.Length : float.PositiveInfinity;
+        }
+        return walkApart < AboutWithin;
     }
+
+    /// <summary>Metres of height beyond which the enemy stands on the other floor (or on the stair between).</summary>
+    const float OtherFloor = 2f;
+    int walkMeasured = int.MinValue / 2;
+    float walkApart;
 
     const float AboutWithin = 16f;
 
@@ -324,6 +345,7 @@ public sealed class BotEscape
         trial.Add(here);
         trial.Add(here);
         float bestWeight = staying ? Keep(chase.Weigh(level, trial, hide: false)) : float.NegativeInfinity;
+        (thoughtKept, thoughtStand) = (kept, bestWeight);
         bool bestHides = false, bestCrawls = false;
         bool inCrawl = InCrawl(here);
         Rings(world, here);
@@ -391,6 +413,7 @@ public sealed class BotEscape
                 if (weight > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(weight), hide, false);
             }
         }
+        thoughtBest = bestWeight;
         if (bestWeight == float.NegativeInfinity || (kept > float.NegativeInfinity && kept >= bestWeight - KeepMargin)) return;
         plan.Clear();
         plan.AddRange(best);

@@ -63,6 +63,9 @@ public sealed class BotExplorer
 
     public BotMap Map => map;
 
+    /// <summary>How the bot keeps out of the enemy's hands: read by a trace.</summary>
+    public BotEscape Escape => escape;
+
     /// <summary>The trip under way, or null.</summary>
     public BotErrand? Errand => errand;
 

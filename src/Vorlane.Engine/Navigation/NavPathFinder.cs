@@ -109,7 +109,9 @@ internal sealed class NavPathFinder
         int n = mesh.RectTop;
         if (nodeGen.Length < n)
         {
-            int size = Math.Max(n, nodeGen.Length * 2);
+            // Headroom over the first bake: carving cuts rectangles into more, and a query after
+            // a door opens must not grow every array again.
+            int size = Math.Max(n + n / 2, nodeGen.Length * 2);
             nodeGen = new int[size];
             closed = new bool[size];
             cost = new float[size];
@@ -241,7 +243,8 @@ internal sealed class NavPathFinder
     {
         int n = 0;
         for (int r = last; r >= 0; r = parent[r]) n++;
-        if (corridor.Length < n)
+        // The portals hold one more than the corridor: the goal's own.
+        if (corridor.Length < n || portalLeft.Length < n + 1)
         {
             int size = Math.Max(n, corridor.Length * 2);
             corridor = new int[size];
