@@ -6,13 +6,13 @@ public class CommandLineTests
     public void Every_option_is_read_in_either_spelling()
     {
         Assert.True(CommandLine.TryParse(
-            ["--fullscreen", "--data-dir", "/tmp/v", "--seed=-7", "--frames", "120", "--screenshot", "out/s.png", "--scene", "House", "--size", "800x600", "--uncapped", "--script", "walk.txt", "--ads", "ads.json", "--stats-from", "600"],
+            ["--fullscreen", "--data-dir", "/tmp/v", "--seed=-7", "--frames", "120", "--screenshot", "out/s.png", "--scene", "House", "--size", "800x600", "--uncapped", "--live-lights", "--script", "walk.txt", "--ads", "ads.json", "--stats-from", "600"],
             out var o, out var error), error);
 
         Assert.Equal(new DesktopOptions
         {
             FullScreen = true, DataDir = "/tmp/v", Seed = -7, Frames = 120, ScreenshotPath = "out/s.png",
-            SceneName = "House", Width = 800, Height = 600, SizeGiven = true, Uncapped = true, ScriptPath = "walk.txt", AdsPath = "ads.json",
+            SceneName = "House", Width = 800, Height = 600, SizeGiven = true, Uncapped = true, LiveLights = true, ScriptPath = "walk.txt", AdsPath = "ads.json",
             StatsFrom = 600,
         }, o);
     }
