@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlane.Desktop;
 using Vorlane.Engine;
-using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Bench;
 

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.script = script;
         stats = new FrameStats(options.StatsPath is null ? 0 : options.Frames ?? 0);
+        if (options.StatsFrom is { } from) stats.Restart(from - 1);
     }
 
     public World World { get; }
@@ -176,8 +177,10 @@ public sealed class DesktopHost : IDisposable
         if (input.FullscreenToggleRequested) World.Window.FullScreen = !World.Window.FullScreen;
         if (input.ScreenshotRequested && screenshot is null) screenshot = NextPlayerScreenshot();
         ApplyFullScreen();
+        long allocBot0 = GC.GetAllocatedBytesForCurrentThread();
         BotClock?.Fire();
         Bot?.BeforeFrame();
+        long allocBot1 = GC.GetAllocatedBytesForCurrentThread();
         World.BeginFrame(dt);
         audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
@@ -202,7 +205,7 @@ public sealed class DesktopHost : IDisposable
         long t3 = Stopwatch.GetTimestamp();
         World.EndFrame();
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-        stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0);
+        stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0, allocBot1 - allocBot0);
         var scene = painter.Scene;
         stats.AddRender(FrameCount, scene.TriangleCount, scene.DrawCount, scene.DepthDrawCount, scene.LitPixels);
         stats.AddLamps(FrameCount, scene.LiveLampSlots, scene.BakedLampSlots);

@@ -12,7 +12,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
 {
     public const int WarmupFrames = 30;
 
-    long frames, simTicks, paintTicks, presentTicks, allocBytes, allocPaintBytes;
+    long frames, simTicks, paintTicks, presentTicks, allocBytes, allocPaintBytes, allocBotBytes;
     long triangles, draws, depthDraws, litPixels, litFrames, liveLamps, bakedLamps;
     long started, lastEnd;
     int warmup = WarmupFrames;
@@ -50,7 +50,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
     public void Restart(int frameIndex)
     {
         warmup = frameIndex + 1;
-        frames = simTicks = paintTicks = presentTicks = allocBytes = allocPaintBytes = 0;
+        frames = simTicks = paintTicks = presentTicks = allocBytes = allocPaintBytes = allocBotBytes = 0;
         triangles = draws = depthDraws = litPixels = litFrames = liveLamps = bakedLamps = 0;
         frameTickCount = 0;
     }
@@ -81,7 +81,11 @@ internal sealed class FrameStats(int expectedFrames = 0)
         bakedLamps += baked;
     }
 
-    public void Add(int frameIndex, long sim, long paint, long present, long alloc, long allocPaint)
+    /// <summary>
+    /// One frame's timings and allocation; <paramref name="allocBot"/> is the part of
+    /// <paramref name="alloc"/> a playing bot's own thinking made, which no player brings.
+    /// </summary>
+    public void Add(int frameIndex, long sim, long paint, long present, long alloc, long allocPaint, long allocBot = 0)
     {
         long now = Stopwatch.GetTimestamp();
         long previous = lastEnd;
@@ -99,6 +103,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
         presentTicks += present;
         allocBytes += alloc;
         allocPaintBytes += allocPaint;
+        allocBotBytes += allocBot;
     }
 
     public void Write(string path, int width, int height, string quality)
@@ -120,6 +125,7 @@ internal sealed class FrameStats(int expectedFrames = 0)
             string.Create(c, $"present_ms={Ms(presentTicks):F3}"),
             string.Create(c, $"alloc_bytes_per_frame={(frames == 0 ? 0 : (double)allocBytes / frames):F1}"),
             string.Create(c, $"alloc_render_bytes_per_frame={(frames == 0 ? 0 : (double)allocPaintBytes / frames):F1}"),
+            string.Create(c, $"alloc_bot_bytes_per_frame={(frames == 0 ? 0 : (double)allocBotBytes / frames):F1}"),
             string.Create(c, $"fps_median={median:F1}"),
             string.Create(c, $"fps_p5={slow:F1}"),
             string.Create(c, $"triangles_per_frame={PerFrame(triangles):F0}"),
