@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using Vorlane.Game.Enemy;
 using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Bench;
@@ -9,7 +10,10 @@ namespace Vorlane.Bench;
 /// marked open, its leaf carving the walkable surface), then swung a little now and then: each
 /// swing leaves the door's batch, which is merged again without it, re-cuts the surface round
 /// its leaf at every step, and, once it has kept still long enough, rejoins the batch. The
-/// doors stay well open, so the rooms seen and the ways through stay the same.
+/// doors stay well open, so the rooms seen and the ways through stay the same. With every door
+/// open the enemy's patrol reaches the player wherever it stands, so the enemy patrols blind:
+/// a kill would end the night partway through the measured frames, on whichever frame its walk
+/// happens to get there.
 /// </summary>
 internal sealed class DoorSwing
 {
@@ -25,7 +29,7 @@ internal sealed class DoorSwing
         foreach (var door in opened) doors.Add((door.Transform, door.Transform.EulerAngles));
     }
 
-    /// <summary>Opens every door of the world and swings them from then on.</summary>
+    /// <summary>Opens every door of the world, blinds the enemy, and swings the doors from then on.</summary>
     public static DoorSwing OpenAll(World world)
     {
         var found = new List<NormalDoorObject>();
@@ -36,6 +40,9 @@ internal sealed class DoorSwing
             door._isOpen = true;
             if (door.navObstacle.IsAlive()) door.navObstacle.Carving = true;
         }
+        var enemies = new List<LurkerAIController>();
+        world.FindAll(enemies);
+        foreach (var enemy in enemies) enemy.rangeCheck = 0f;
         return new DoorSwing(found);
     }
 

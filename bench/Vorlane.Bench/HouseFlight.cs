@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlane.Desktop;
 using Vorlane.Engine;
-using Vorlane.Game.WorldObjects;
 
 namespace Vorlane.Bench;
 
@@ -27,6 +26,7 @@ public sealed class HouseFlight : Component
 
     readonly List<Vector3> eyes = new();
     readonly List<string> names = new();
+    readonly List<string> labels = new();
     Transform eye = null!;
     DesktopHost? host;
     HouseStir? stir;
@@ -56,6 +56,7 @@ public sealed class HouseFlight : Component
             // The room's box reaches 0.1 m past its floor and its ceiling.
             float floor = room.Position.Y - size.Y / 2f + 0.1f;
             float height = size.Y - 0.2f;
+            labels.Add($"{names.Count:D2}-{room.SceneObject.Name}");
             names.Add(room.SceneObject.Name);
             eyes.Add(new Vector3(room.Position.X, floor + MathF.Min(1.5f, height * 0.7f), room.Position.Z));
         }
@@ -78,14 +79,17 @@ public sealed class HouseFlight : Component
         frame++;
         if (frame >= Frames && host is not null) host.QuitRequested = true;
         if (frame == WarmFrames && WarmFrames > 0) host?.RestartMeasuring();
-        Place();
+        int room = Place();
         int lap = frame - WarmFrames;
+        // Each room's frames apart, so the slow tail shows where it is.
+        if (lap >= 0) host?.MeasureAs(labels[room]);
         stir?.Step(frame);
         if (ShotsFolder is not null && host is not null && lap % PerRoom == PerRoom - 2)
             host.NextScreenshot = Path.Combine(ShotsFolder, $"{lap / PerRoom:D2}-{names[lap / PerRoom]}.png");
     }
 
-    void Place()
+    /// <summary>Puts the eye where this frame wants it; returns the room it stands in.</summary>
+    int Place()
     {
         bool warm = frame < WarmFrames;
         int perRoom = warm ? WarmFramesPerRoom : PerRoom;
@@ -94,5 +98,6 @@ public sealed class HouseFlight : Component
         // Pictures look along a diagonal, into a corner and across the room.
         float turn = ShotsFolder is null ? 360f * (step % perRoom) / perRoom : 225f;
         eye.SetPositionAndRotation(eyes[room], MathX.Euler(new Vector3(10f, turn, 0f)));
+        return room;
     }
 }

@@ -36,10 +36,23 @@ public sealed class HouseRenderBenchmark : IBenchmark
         output.WriteLine($"render_fps_house: median {house["fps_median"]} frames/s, 5th percentile {house["fps_p5"]} ({house["quality"]}, {house["width"]}x{house["height"]} target, {house["frames"]} frames; {load})");
         output.WriteLine($"render_house_frame: {house["triangles_per_frame"]} triangles, {house["draws_per_frame"]} lit draws and {house["depth_draws_per_frame"]} depth draws, {house["lit_pixels_per_frame"]} lit pixels a frame; lamp slots per lit draw {house["live_lamp_slots_per_draw"]} per pixel, {house["baked_lamp_slots_per_draw"]} worked in");
         output.WriteLine($"render_alloc_bytes_house: {house["alloc_bytes_per_frame"]} bytes/frame (paint only: {house["alloc_render_bytes_per_frame"]})");
+        WriteRooms(house, output);
         if (floor is null) return;
         double floorMedian = double.Parse(floor["fps_median"], c);
         output.WriteLine(string.Create(c,
             $"render_floor_fps: median {floor["fps_median"]} frames/s, 5th percentile {floor["fps_p5"]} (empty frame, {floor["width"]}x{floor["height"]}); house/floor {(floorMedian > 0 ? median / floorMedian : 0):F2}"));
+    }
+
+    /// <summary>The median and slow tail of each room of the flight, to tell where slow frames come from.</summary>
+    static void WriteRooms(Dictionary<string, string> house, TextWriter output)
+    {
+        if (!house.TryGetValue("group", out var rooms)) return;
+        foreach (var room in rooms.Split('\n'))
+        {
+            // "name median p5 frames"; a name may hold spaces.
+            var f = room.Split(' ');
+            if (f.Length >= 4) output.WriteLine($"render_fps_house_room: {string.Join(' ', f[..^3])} median {f[^3]}, 5th percentile {f[^2]} ({f[^1]} frames)");
+        }
     }
 
     /// <summary>The one-minute load average, as uptime shows it.</summary>

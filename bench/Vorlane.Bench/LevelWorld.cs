@@ -19,8 +19,13 @@ internal sealed class LevelWorld : IDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     readonly ManualClock clock = new();
+    readonly SteppedTimeProvider? wall;
 
-    public LevelWorld(int seed = 1)
+    /// <summary>
+    /// With <paramref name="steppedWall"/> the platform's wall clock (advertisement and analytics
+    /// delays, notifications) runs on the simulated clock too, as in the bots' headless nights.
+    /// </summary>
+    public LevelWorld(int seed = 1, AdSettings? adSettings = null, bool steppedWall = false)
     {
         var log = new EngineLog { EchoToConsole = false };
         log.AddSink(line =>
@@ -31,10 +36,11 @@ internal sealed class LevelWorld : IDisposable
         World.MakeCurrent();
         World.Input.ScreenWidth = 1280;
         World.Input.ScreenHeight = 720;
-        var ads = new LocalAdSdk(World, new AdSettings { LoadSeconds = 0, FillRate = 0 });
-        PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log),
-            new LocalNotificationService(null, log, new LogNotifier(log)),
-            new LogUrlOpener(log), new HeadlessDisplay(World.Input)));
+        var ads = new LocalAdSdk(World, adSettings ?? new AdSettings { LoadSeconds = 0, FillRate = 0 });
+        if (steppedWall) wall = new SteppedTimeProvider(clock);
+        PlatformServices.Attach(World, new PlatformServices(ads, new LocalAnalytics(null, log, wall),
+            new LocalNotificationService(null, log, new LogNotifier(log), wall),
+            new LogUrlOpener(log), new HeadlessDisplay(World.Input), wall));
         GameBoot.Prepare(World);
         Host = new HeadlessHost(World, clock);
         var obj = World.CreateDormant("GameSettingMgr");
@@ -61,7 +67,11 @@ internal sealed class LevelWorld : IDisposable
                 World.DestroyImmediate(root);
     }
 
-    public void Step(int frames = 1) => Host.Step(frames, FrameSeconds);
+    public void Step(int frames = 1)
+    {
+        Host.Step(frames, FrameSeconds);
+        wall?.Fire();
+    }
 
     /// <summary>The level's hub once its scene is loaded, else null; found without the hub's accessor, which logs.</summary>
     public GameMgr? Level => World.FindFirst<GameMgr>();

@@ -82,7 +82,10 @@ public sealed class RenderBenchmark : IBenchmark
             foreach (var line in File.ReadAllLines(stats))
             {
                 int eq = line.IndexOf('=');
-                if (eq > 0) values[line[..eq]] = line[(eq + 1)..];
+                if (eq <= 0) continue;
+                string key = line[..eq], value = line[(eq + 1)..];
+                // Parts of a run (the rooms of a flight) come one a line under the same key.
+                values[key] = key == "group" && values.TryGetValue(key, out var earlier) ? earlier + "\n" + value : value;
             }
             return values;
         }

@@ -74,7 +74,8 @@ public static class RenderChild
             new LogUrlOpener(log), new HeadlessDisplay(world.Input)));
         GameBoot.Prepare(world);
         if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
-        using var host = new DesktopHost(world, options);
+        // Pictures go by a fixed step, so the same views come out alike from run to run and build to build.
+        using var host = new DesktopHost(world, options) { FixedFrameTime = shots is null ? null : 1.0 / 60.0 };
         var loaded = world.Scenes.Load(world.Scenes.IndexOf(GameBoot.LevelScene));
         if (loaded.Error is { } problem)
         {

@@ -20,6 +20,7 @@ public static class CommandLine
           --live-lights         light every lamp per pixel, none worked into the still house
                                 (the picture is the same; for comparing and measuring)
           --stats PATH          write frame timings to PATH at exit
+          --stats-from N        leave frames before frame N out of the --stats figures (default 30)
           --script FILE         play a window script at a fixed 1/60 s step (commands below)
           --ads FILE            ad network settings to use in place of the content's ads.json
           --bot NAME            a bot plays through the controls at a fixed 1/60 s step: winner (the
@@ -85,6 +86,10 @@ public static class CommandLine
                 case "--seed":
                     if (!TakeInt(args, ref i, a, int.MinValue, out var seed, out error)) return false;
                     options = options with { Seed = seed };
+                    break;
+                case "--stats-from":
+                    if (!TakeInt(args, ref i, a, 0, out var from, out error)) return false;
+                    options = options with { StatsFrom = from };
                     break;
                 case "--frames":
                     if (!TakeInt(args, ref i, a, 1, out var frames, out error)) return false;

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.script = script;
         stats = new FrameStats(options.StatsPath is null ? 0 : options.Frames ?? 0);
+        if (options.StatsFrom is { } from) stats.Restart(from - 1);
     }
 
     public World World { get; }
@@ -52,6 +53,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The wall clock of a bot's run, whose timers run at the start of each frame.</summary>
     internal SteppedTimeProvider? BotClock { get; init; }
 
+    /// <summary>
+    /// Seconds every frame counts for, whatever the clock says; null for real time. Two runs then
+    /// show the same pictures (flickering lamps, a walking figure), as picture comparisons need.
+    /// </summary>
+    public double? FixedFrameTime { get; init; }
+
     /// <summary>A PNG of the next frame goes here; for tools that drive the host from inside the world.</summary>
     public string? NextScreenshot { get; set; }
 
@@ -60,6 +67,12 @@ public sealed class DesktopHost : IDisposable
     /// measured run whose first part only shows everything once.
     /// </summary>
     public void RestartMeasuring() => stats.Restart(FrameCount);
+
+    /// <summary>
+    /// The frames from this one on belong to the named part of a measured run (a room of a
+    /// flight), whose median and slow tail the figures give apart; null for none.
+    /// </summary>
+    public void MeasureAs(string? part) => stats.SetGroup(part);
 
     /// <summary>Set to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
@@ -86,6 +99,7 @@ public sealed class DesktopHost : IDisposable
                 shot = script.Screenshot ?? shot;
             }
             if (Bot is not null) dt = BotDriver.FrameTime;
+            if (FixedFrameTime is { } step) dt = step;
             if (NextScreenshot is { } asked)
             {
                 shot = asked;
@@ -163,8 +177,10 @@ public sealed class DesktopHost : IDisposable
         if (input.FullscreenToggleRequested) World.Window.FullScreen = !World.Window.FullScreen;
         if (input.ScreenshotRequested && screenshot is null) screenshot = NextPlayerScreenshot();
         ApplyFullScreen();
+        long allocBot0 = GC.GetAllocatedBytesForCurrentThread();
         BotClock?.Fire();
         Bot?.BeforeFrame();
+        long allocBot1 = GC.GetAllocatedBytesForCurrentThread();
         World.BeginFrame(dt);
         audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
@@ -189,7 +205,7 @@ public sealed class DesktopHost : IDisposable
         long t3 = Stopwatch.GetTimestamp();
         World.EndFrame();
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-        stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0);
+        stats.Add(FrameCount, t1 - t0, t2 - t1, t3 - t2, alloc1 - alloc0, allocPaint1 - allocPaint0, allocBot1 - allocBot0);
         var scene = painter.Scene;
         stats.AddRender(FrameCount, scene.TriangleCount, scene.DrawCount, scene.DepthDrawCount, scene.LitPixels);
         stats.AddLamps(FrameCount, scene.LiveLampSlots, scene.BakedLampSlots);

@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Frame timings and allocations written here at exit; for the benchmarks.</summary>
     public string? StatsPath { get; init; }
 
+    /// <summary>The first frame the stats count; later than the start to measure play once a level has loaded.</summary>
+    public int? StatsFrom { get; init; }
+
     /// <summary>Graphics quality preset index; null keeps the game's.</summary>
     public int? Quality { get; init; }
 

@@ -6,13 +6,14 @@ public class CommandLineTests
     public void Every_option_is_read_in_either_spelling()
     {
         Assert.True(CommandLine.TryParse(
-            ["--fullscreen", "--data-dir", "/tmp/v", "--seed=-7", "--frames", "120", "--screenshot", "out/s.png", "--scene", "House", "--size", "800x600", "--uncapped", "--script", "walk.txt", "--ads", "ads.json"],
+            ["--fullscreen", "--data-dir", "/tmp/v", "--seed=-7", "--frames", "120", "--screenshot", "out/s.png", "--scene", "House", "--size", "800x600", "--uncapped", "--live-lights", "--script", "walk.txt", "--ads", "ads.json", "--stats-from", "600"],
             out var o, out var error), error);
 
         Assert.Equal(new DesktopOptions
         {
             FullScreen = true, DataDir = "/tmp/v", Seed = -7, Frames = 120, ScreenshotPath = "out/s.png",
-            SceneName = "House", Width = 800, Height = 600, SizeGiven = true, Uncapped = true, ScriptPath = "walk.txt", AdsPath = "ads.json",
+            SceneName = "House", Width = 800, Height = 600, SizeGiven = true, Uncapped = true, LiveLights = true, ScriptPath = "walk.txt", AdsPath = "ads.json",
+            StatsFrom = 600,
         }, o);
     }
 
@@ -20,6 +21,7 @@ public class CommandLineTests
     [InlineData("--frames", "0", "--frames: '0' is not a whole number of at least 1.")]
     [InlineData("--frames", "ten", "--frames: 'ten' is not a whole number of at least 1.")]
     [InlineData("--seed", "1.5", "--seed: '1.5' is not a whole number.")]
+    [InlineData("--stats-from", "-1", "--stats-from: '-1' is not a whole number of at least 0.")]
     [InlineData("--screenshot", "shot.bmp", "--screenshot: 'shot.bmp' must end in .png.")]
     [InlineData("--size", "12x9", "--size: '12x9' is not a size like 1280x720 (320x240 to 8192x8192).")]
     [InlineData("--data-dir", "--fullscreen", "--data-dir needs a value.")]

@@ -56,6 +56,24 @@ public class FrameLightsTests
         Assert.Equal(lit ? 1 : 0, lights.Choose(Vector3.Zero, 0.5f, 8, chosen));
     }
 
+    [Theory]
+    // A long low shelf, 4 m by 0.2 m by 0.2 m, around the origin; its bounding sphere reaches 2 m out.
+    [InlineData(0f, 2.5f, 2f, false)]   // within reach of the sphere, 2.4 m from the shelf itself
+    [InlineData(1.9f, 1.5f, 2f, true)]  // above one end
+    [InlineData(0f, 2.05f, 2f, true)]   // just reaches its top face
+    [InlineData(3.5f, 0f, 1.4f, false)] // past the end by more than its reach
+    public void A_merged_batch_gets_only_the_lamps_that_reach_its_box(float x, float y, float range, bool lit)
+    {
+        Lamp("Lamp", new Vector3(x, y, 0f), range);
+        lights.Collect(t.World.RenderScene.Lights, null, 0);
+        var min = new Vector3(-2f, -0.1f, -0.1f);
+        var max = new Vector3(2f, 0.1f, 0.1f);
+
+        int count = lights.Choose(Vector3.Zero, (max - min).Length() / 2f, min, max, 8, chosen);
+
+        Assert.Equal(lit ? 1 : 0, count);
+    }
+
     [Fact]
     public void Lamps_behind_the_camera_out_of_reach_of_the_view_are_left_out_and_the_rest_packed()
     {

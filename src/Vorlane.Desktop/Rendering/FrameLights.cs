@@ -77,7 +77,14 @@ internal sealed class FrameLights
     /// Fills <paramref name="chosen"/> with the indices of at most <paramref name="max"/> lights
     /// whose reach meets the sphere, nearest reach first; returns how many.
     /// </summary>
-    public int Choose(Vector3 centre, float radius, int max, int[] chosen)
+    public int Choose(Vector3 centre, float radius, int max, int[] chosen) =>
+        Choose(centre, radius, centre - new Vector3(radius), centre + new Vector3(radius), max, chosen);
+
+    /// <summary>
+    /// The same for something whose box is known as well as its sphere: a merged batch's sphere
+    /// reaches far past its box's corners, and a lamp that does not reach the box gives it no light.
+    /// </summary>
+    public int Choose(Vector3 centre, float radius, Vector3 boxMin, Vector3 boxMax, int max, int[] chosen)
     {
         max = Math.Min(max, chosen.Length);
         int count = 0;
@@ -85,9 +92,11 @@ internal sealed class FrameLights
         {
             var cr = centreRange[i];
             float reach = cr.W + radius;
-            var toCentre = centre - new Vector3(cr.X, cr.Y, cr.Z);
+            var position = new Vector3(cr.X, cr.Y, cr.Z);
+            var toCentre = centre - position;
             float distSq = toCentre.LengthSquared();
-            if (distSq >= reach * reach || OutsideCone(i, toCentre, distSq, radius)) continue;
+            if (distSq >= reach * reach || Vector3.DistanceSquared(Vector3.Clamp(position, boxMin, boxMax), position) >= cr.W * cr.W
+                || OutsideCone(i, toCentre, distSq, radius)) continue;
             float score = MathF.Sqrt(distSq) - cr.W;
             if (count < max) Insert(chosen, i, score, count++);
             else if (max > 0 && score < chosenScore[max - 1]) Insert(chosen, i, score, max - 1);

@@ -37,6 +37,16 @@ internal sealed class PostShader : IDisposable
         uniform float gamma;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        // A power per channel is among the dearest things a software rasteriser does per pixel:
+        // at the gamma the house was lit for, the picture goes out as it is.
+        vec3 Gamma(vec3 c)
+        {
+        #ifdef GAMMA
+            return pow(clamp(c, 0.0, 1.0), vec3(1.0 / gamma));
+        #else
+            return clamp(c, 0.0, 1.0);
+        #endif
+        }
         void main()
         {
             ivec2 last = textureSize(texture0, 0) - 1;
@@ -46,9 +56,8 @@ internal sealed class PostShader : IDisposable
         #else
             vec3 c = texelFetch(texture0, p, 0).rgb;
         #endif
-            vec3 g = vec3(1.0 / gamma);
         #ifdef PLAIN
-            finalColor = vec4(pow(clamp(c, 0.0, 1.0), g), 1.0) * fragColor;
+            finalColor = vec4(Gamma(c), 1.0) * fragColor;
         #else
             vec3 n = texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb;
             vec3 s = texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb;
@@ -60,28 +69,22 @@ internal sealed class PostShader : IDisposable
             float edge = step(max(0.03, hi * 0.12), hi - lo);
             // Brightness changing more from top to bottom means the edge runs left to right.
             vec3 along = abs(ln - ls) >= abs(le - lw) ? e + w : n + s;
-            finalColor = vec4(pow(clamp(mix(c, 0.25 * along, 0.5 * edge), 0.0, 1.0), g), 1.0) * fragColor;
+            finalColor = vec4(Gamma(mix(c, 0.25 * along, 0.5 * edge)), 1.0) * fragColor;
         #endif
         }
         """;
 
-    // Smoothed and plain, each pixel for pixel and scaled.
-    readonly Shader[] passes = new Shader[4];
-    readonly int[] gammaAt = new int[4];
-    readonly float[] gammaSent = [float.NaN, float.NaN, float.NaN, float.NaN];
+    // Smoothed or plain, pixel for pixel or scaled, at the house's own gamma or another; each
+    // built the first time it is asked for.
+    readonly Shader[] passes = new Shader[8];
+    readonly int[] gammaAt = new int[8];
+    readonly float[] gammaSent = new float[8];
 
-    public PostShader()
+    static Shader Load(int index)
     {
-        passes[0] = Load("");
-        passes[1] = Load("#define SCALED\n");
-        passes[2] = Load("#define PLAIN\n");
-        passes[3] = Load("#define PLAIN\n#define SCALED\n");
-        for (int i = 0; i < passes.Length; i++) gammaAt[i] = Raylib.GetShaderLocation(passes[i], "gamma");
-    }
-
-    static Shader Load(string defines)
-    {
-        var shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + defines + Fragment);
+        string defines = "#version 330\n" + ((index & 1) != 0 ? "#define SCALED\n" : "") + ((index & 2) != 0 ? "#define PLAIN\n" : "")
+            + ((index & 4) != 0 ? "#define GAMMA\n" : "");
+        var shader = Raylib.LoadShaderFromMemory(Vertex, defines + Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The post shader did not compile; see the log above.");
         return shader;
     }
@@ -95,9 +98,15 @@ internal sealed class PostShader : IDisposable
     /// <summary>The pass for a picture of the given size drawn over a window of the given size, with the gamma set.</summary>
     public Shader For(int width, int height, int screenWidth, int screenHeight, bool smooth, float gamma)
     {
-        int index = (smooth ? 0 : 2) + (width == screenWidth && height == screenHeight ? 0 : 1);
+        int index = (smooth ? 0 : 2) + (width == screenWidth && height == screenHeight ? 0 : 1) + (gamma != 1f ? 4 : 0);
+        if (passes[index].Id == 0)
+        {
+            passes[index] = Load(index);
+            gammaAt[index] = Raylib.GetShaderLocation(passes[index], "gamma");
+            gammaSent[index] = float.NaN;
+        }
         var shader = passes[index];
-        if (gammaSent[index] != gamma)
+        if (gammaAt[index] >= 0 && gammaSent[index] != gamma)
         {
             gammaSent[index] = gamma;
             Raylib.SetShaderValue(shader, gammaAt[index], gamma, ShaderUniformDataType.Float);
@@ -107,6 +116,8 @@ internal sealed class PostShader : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < passes.Length; i++) Raylib.UnloadShader(passes[i]);
+        for (int i = 0; i < passes.Length; i++)
+            if (passes[i].Id != 0) Raylib.UnloadShader(passes[i]);
+        Array.Clear(passes);
     }
 }

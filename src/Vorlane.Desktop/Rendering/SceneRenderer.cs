@@ -183,7 +183,7 @@ internal sealed class SceneRenderer : IDisposable
 
     unsafe void DrawBatch(World world, MeshBatch batch)
     {
-        int count = lights.Choose(batch.Centre, batch.Radius, maxLights, chosen);
+        int count = lights.Choose(batch.Centre, batch.Radius, batch.BoundsMin, batch.BoundsMax, maxLights, chosen);
         var baked = batch.Baked;
         if (baked.Count > 0 || baked.IgnoredCount > 0) count = TakeBaked(baked, count);
         material.Shader = lighting.Use(count, glow: false, baked.Count);

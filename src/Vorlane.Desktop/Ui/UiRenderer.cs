@@ -19,7 +19,8 @@ internal sealed class UiRenderer : IDisposable
     readonly TextureCache textures;
     readonly VideoTextures videos = new();
     readonly Dictionary<Text, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
-    readonly List<Text> stale = new();
+    // Sized for a whole panel's texts going stale at once, so pruning them does not grow it.
+    readonly List<Text> stale = new(64);
     Vector2[] points = new Vector2[64];
     int frame;
     float screenHeight;

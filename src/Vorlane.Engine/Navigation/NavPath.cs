@@ -8,7 +8,9 @@ namespace Vorlane.Engine;
 /// </summary>
 public sealed class NavPath
 {
-    Vector3[] corners = new Vector3[16];
+    // Paths across the house turn at a few dozen corners; room for them up front, so a long
+    // walk met late in play does not grow the buffer.
+    Vector3[] corners = new Vector3[64];
 
     public NavPathStatus Status { get; internal set; }
 

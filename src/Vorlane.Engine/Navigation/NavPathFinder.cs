@@ -109,7 +109,9 @@ internal sealed class NavPathFinder
         int n = mesh.RectTop;
         if (nodeGen.Length < n)
         {
-            int size = Math.Max(n, nodeGen.Length * 2);
+            // Headroom over the first bake: carving cuts rectangles into more, and a query after
+            // a door opens must not grow every array again.
+            int size = Math.Max(n + n / 2, nodeGen.Length * 2);
             nodeGen = new int[size];
             closed = new bool[size];
             cost = new float[size];

@@ -68,6 +68,8 @@ public sealed partial class NavigationWorld
             Math.Min(sf.Width - 1, sf.CellOfX(hi.X)), Math.Min(sf.Depth - 1, sf.CellOfZ(hi.Z)));
         obstacle.CarvedCells = cells;
         if (cells.IsEmpty) return;
+        // At most a span a cell on most floors: one list of that size, not a string of growths.
+        obstacle.CarvedSpans.EnsureCapacity((cells.X1 - cells.X0 + 1) * (cells.Z1 - cells.Z0 + 1));
         var toLocal = Quaternion.Conjugate(Quaternion.Normalize(box.Rotation));
         var upLocal = Vector3.Transform(Vector3.UnitY, toLocal);
         float height = sf.Settings.AgentHeight;

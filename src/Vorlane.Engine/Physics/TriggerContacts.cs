@@ -26,11 +26,13 @@ internal sealed class TriggerContacts
     }
 
     readonly PhysicsWorld physics;
-    readonly List<Pair> pairs = new();
-    readonly Dictionary<long, int> index = new();
-    readonly List<Report> reports = new();
+    // Sized for a busy house (every mover in a few triggers, its box over many proxies), so a
+    // crowded moment met late in play does not grow them.
+    readonly List<Pair> pairs = new(64);
+    readonly Dictionary<long, int> index = new(64);
+    readonly List<Report> reports = new(64);
     readonly List<Pair> ending = new();
-    readonly List<int> candidates = new();
+    readonly List<int> candidates = new(64);
     int stamp;
     int serial;
 

@@ -30,8 +30,9 @@ public sealed class CaptionBar : Component
     readonly Row[] rows = new Row[MaxLines];
     static readonly int DirectionCount = Enum.GetValues<CaptionDirection>().Length;
 
-    // Every wording is built once and reused, so a walking enemy costs no strings.
-    readonly string?[] wordings = new string?[Enum.GetValues<SoundCue>().Length * DirectionCount * 2];
+    // Every wording is built on creation and reused, so a walking enemy, or a sound first heard
+    // from a new side late in the night, costs no strings.
+    readonly string[] wordings = new string[Enum.GetValues<SoundCue>().Length * DirectionCount * 2];
     int count;
     AccessibilitySettings settings = null!;
     Action<SoundEvent>? onHeard;
@@ -64,6 +65,10 @@ public sealed class CaptionBar : Component
     {
         settings = AccessibilitySettings.For(World);
         for (int i = 0; i < MaxLines; i++) rows[i] = BuildRow(i);
+        foreach (var cue in Enum.GetValues<SoundCue>())
+            for (int d = 0; d < DirectionCount; d++)
+                foreach (bool near in (ReadOnlySpan<bool>)[false, true])
+                    wordings[WordingIndex(cue, (CaptionDirection)d, near)] = CaptionWords.Line(cue, (CaptionDirection)d, near);
         onHeard = OnHeard;
         onChanged = OnSettingsChanged;
     }
@@ -133,11 +138,10 @@ public sealed class CaptionBar : Component
         return camera.IsAlive() ? camera.Transform : null;
     }
 
-    string Wording(SoundCue cue, CaptionDirection direction, bool near)
-    {
-        int index = ((int)cue * DirectionCount + (int)direction) * 2 + (near ? 1 : 0);
-        return wordings[index] ??= CaptionWords.Line(cue, direction, near);
-    }
+    string Wording(SoundCue cue, CaptionDirection direction, bool near) => wordings[WordingIndex(cue, direction, near)];
+
+    static int WordingIndex(SoundCue cue, CaptionDirection direction, bool near) =>
+        ((int)cue * DirectionCount + (int)direction) * 2 + (near ? 1 : 0);
 
     void Show(SoundCue cue, string text, double endsAt)
     {

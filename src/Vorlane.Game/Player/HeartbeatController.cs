@@ -47,7 +47,7 @@ public sealed class HeartbeatController : Component
     Vector2 frameSize;
     float pulse;
     int shownRate = -1;
-    readonly string?[] rateWords = new string?[256];
+    readonly string[] rateWords = new string[256];
 
     float flatLineLength;
     Vector2[] points = [];
@@ -113,6 +113,8 @@ public sealed class HeartbeatController : Component
         }
         points = new Vector2[maxPoints];
         for (int i = 0; i < maxPoints; i++) points[i] = new Vector2(i / 3f, 0f);
+        // All at once here: a rate first reached in a chase then shows without making a string.
+        for (int rate = 0; rate < rateWords.Length; rate++) rateWords[rate] = Words(rate);
     }
 
     protected override void OnFrame()
@@ -137,12 +139,10 @@ public sealed class HeartbeatController : Component
         rateText.Value = RateWords(heartRate);
     }
 
-    /// <summary>"97 BPM"; each rate's words are made once.</summary>
-    string RateWords(int rate)
-    {
-        if ((uint)rate >= (uint)rateWords.Length) return rate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " BPM";
-        return rateWords[rate] ??= rate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " BPM";
-    }
+    /// <summary>"97 BPM"; the words of every usual rate are made when the monitor starts.</summary>
+    string RateWords(int rate) => (uint)rate < (uint)rateWords.Length && rateWords[rate] is { } made ? made : Words(rate);
+
+    static string Words(int rate) => rate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " BPM";
 
     /// <summary>Each thump of a racing heart swells the frame's border, which sinks back before the next.</summary>
     void PulseFrame()

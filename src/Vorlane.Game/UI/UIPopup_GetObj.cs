@@ -32,6 +32,9 @@ public sealed class UIPopup_GetObj : Component
     /// <summary>What a paper without words carries on its label (the dial code), written large.</summary>
     public Text? textLabel;
 
+    // Kept, so taking an item hands the advertisement the same delegate every time.
+    Action? close;
+
     protected override void OnCreate()
     {
         if (btnGet is not null) btnGet.Clicked += GetObject;
@@ -74,7 +77,7 @@ public sealed class UIPopup_GetObj : Component
         World.Time.TimeScale = 1f;
         var ads = GameSettingMgr.Instance?.adsBase;
         if (ads is null) Close();
-        else ads.Func_Show_Interstitial(Close, false);
+        else ads.Func_Show_Interstitial(close ??= Close, false);
     }
 
     /// <summary>
