@@ -55,7 +55,7 @@ internal sealed class RealInputSession : IDisposable
         CannotRun.Unless(Missing());
         for (int n = 140; n < 240; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (DisplayInUse(n)) continue;
             var start = new ProcessStartInfo { FileName = FindOnPath("Xvfb")!, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
             var server = Process.Start(start)!;
@@ -68,6 +68,41 @@ internal sealed class RealInputSession : IDisposable
             server.Dispose();
         }
         throw CannotRun.Because("no free display for a virtual X server between :140 and :239");
+    }
+
+    /// <summary>
+    /// Whether display n has a live server. A server killed without its clean-up leaves its
+    /// lock and socket behind; they name a process that is gone, and left alone they would use
+    /// up every display the tests may take, so they are cleared as the X server itself would.
+    /// </summary>
+    static bool DisplayInUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return File.Exists(socket);
+        if (LockOwnerAlive(lockFile)) return true;
+        try
+        {
+            File.Delete(lockFile);
+            File.Delete(socket);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The lock holds its server's process id as text; an unreadable lock counts as held.</summary>
+    static bool LockOwnerAlive(string lockFile)
+    {
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || Directory.Exists($"/proc/{pid}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Runs xdotool with these commands against the session's display.</summary>
@@ -134,19 +169,38 @@ internal sealed class RealInputSession : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { game, xvfb })
+        // The X server is asked to stop rather than killed: only then does it remove its lock
+        // and socket, which a kill would leave behind on every run.
+        Stop(game, ask: false);
+        Stop(xvfb, ask: true);
+    }
+
+    static void Stop(Process p, bool ask)
+    {
+        try
         {
-            try
+            if (!p.HasExited && ask) AskToStop(p.Id);
+            if (!p.HasExited && !(ask && p.WaitForExit(5_000)))
             {
-                if (!p.HasExited)
-                {
-                    p.Kill(entireProcessTree: true);
-                    p.WaitForExit(10_000);
-                }
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(10_000);
             }
-            catch (InvalidOperationException) { }
-            p.Dispose();
         }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
+    static void AskToStop(int pid)
+    {
+        var start = new ProcessStartInfo { FileName = FindOnPath("kill") ?? "kill", UseShellExecute = false, RedirectStandardError = true };
+        start.ArgumentList.Add("-TERM");
+        start.ArgumentList.Add(pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            using var kill = Process.Start(start)!;
+            kill.WaitForExit(5_000);
+        }
+        catch (System.ComponentModel.Win32Exception) { }
     }
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
