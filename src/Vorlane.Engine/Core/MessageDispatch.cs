@@ -50,11 +50,15 @@ internal static class MessageDispatch
 
     static MethodInfo? Find(Type type, string name, int arity)
     {
+        // Asking by name makes the runtime describe only the methods of that name, not every
+        // method of the type: most components have no receiver for a message, and the first
+        // message of a night (the opening's end) would otherwise cost tens of kilobytes at once.
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var member in t.GetMember(name, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var m = (MethodInfo)member;
+                if (m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == arity && (arity == 0 || !ps[0].ParameterType.IsByRef)) return m;
             }
