@@ -24,11 +24,12 @@ internal sealed class NavPathFinder
     int[] visited = Array.Empty<int>();
     int visitedCount;
 
+    // The portals hold one more than the corridor: the goal's own.
     int[] corridor = new int[64];
     int corridorCount;
-    Vector2[] portalLeft = new Vector2[64];
-    Vector2[] portalRight = new Vector2[64];
-    int[] portalRect = new int[64];
+    Vector2[] portalLeft = new Vector2[64 + 1];
+    Vector2[] portalRight = new Vector2[64 + 1];
+    int[] portalRect = new int[64 + 1];
 
     /// <summary>Rectangles expanded by the last query.</summary>
     public int LastExpansions { get; private set; }
@@ -243,8 +244,7 @@ internal sealed class NavPathFinder
     {
         int n = 0;
         for (int r = last; r >= 0; r = parent[r]) n++;
-        // The portals hold one more than the corridor: the goal's own.
-        if (corridor.Length < n || portalLeft.Length < n + 1)
+        if (corridor.Length < n)
         {
             int size = Math.Max(n, corridor.Length * 2);
             corridor = new int[size];
