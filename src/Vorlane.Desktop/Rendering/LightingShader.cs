@@ -174,7 +174,9 @@ internal sealed class LightingShader : IDisposable
             float fog = fragFog;
         #endif
             color = mix(fogColor, color, fog);
+        #ifdef EMISSION
             color += emission * mix(0.4, 1.0, fog);
+        #endif
         #ifdef GLOW
             float rim = 1.0 - max(dot(n, v), 0.0);
             // The glow lights the object itself, so its surface stays readable, plus a rim.
@@ -186,7 +188,7 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
-    readonly LightingVariant?[] variants = new LightingVariant?[3 * (QualityPreset.LightLimit + 1) * ConeSteps * 8];
+    readonly LightingVariant?[] variants = new LightingVariant?[3 * (QualityPreset.LightLimit + 1) * ConeSteps * 16];
     readonly FrameValues frame = new();
     LightingVariant? current;
 
@@ -207,17 +209,18 @@ internal sealed class LightingShader : IDisposable
 
     /// <summary>
     /// Makes the variant for this many lights lit per pixel, the first <paramref name="spots"/>
-    /// of them spots (all of them unless told), and lamps worked into a batch (and the glow, if
-    /// asked) current, compiling it on first use, and returns its program for the draw's material.
+    /// of them spots (all of them unless told), lamps worked into a batch, the glow and the
+    /// surface's own light (if asked) current, compiling it on first use, and returns its program
+    /// for the draw's material.
     /// </summary>
-    public Shader Use(int lightCount, bool glow, int bakedCount = 0, int spots = QualityPreset.LightLimit)
+    public Shader Use(int lightCount, bool glow, int bakedCount = 0, int spots = QualityPreset.LightLimit, bool emits = true)
     {
         lightCount = Slots(Math.Clamp(lightCount, 0, QualityPreset.LightLimit));
         int baked = bakedCount <= 0 ? 0 : bakedCount <= 2 ? 2 : BakedLighting.MaxLamps;
         int cones = ConeSlots(Math.Clamp(spots, 0, lightCount), lightCount);
-        int key = (((baked / 2) * (QualityPreset.LightLimit + 1) + lightCount) * ConeSteps + ConeStep(cones, lightCount)) * 8
-            + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
-        var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow, cones);
+        int key = (((baked / 2) * (QualityPreset.LightLimit + 1) + lightCount) * ConeSteps + ConeStep(cones, lightCount)) * 16
+            + (emits ? 8 : 0) + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
+        var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow, cones, emits);
         variant.Refresh(frame);
         current = variant;
         LightSlots = lightCount;
@@ -269,6 +272,9 @@ internal sealed class LightingShader : IDisposable
     public const float BatchGloss = 4f;
 
     static Vector3 Linear(Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
+
+    /// <summary>Whether a surface gives light of its own; most do not, and their program leaves the term out.</summary>
+    public static bool Emits(Color emission) => emission.R > 0f || emission.G > 0f || emission.B > 0f;
 
     public void Dispose()
     {

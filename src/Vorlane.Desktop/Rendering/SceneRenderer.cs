@@ -186,7 +186,7 @@ internal sealed class SceneRenderer : IDisposable
         int count = lights.Choose(batch.Centre, batch.Radius, batch.BoundsMin, batch.BoundsMax, maxLights, chosen);
         var baked = batch.Baked;
         if (baked.Count > 0 || baked.IgnoredCount > 0) count = TakeBaked(baked, count);
-        material.Shader = lighting.Use(count, glow: false, baked.Count, lights.SpotsFirst(chosen, count));
+        material.Shader = lighting.Use(count, glow: false, baked.Count, lights.SpotsFirst(chosen, count), LightingShader.Emits(batch.Key.Emission));
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         if (baked.Count > 0) lighting.SetBaked(bakedPositions, bakedColors);
@@ -236,7 +236,7 @@ internal sealed class SceneRenderer : IDisposable
         var m = r.Material;
         var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
         int count = lights.Choose(centre, radius, maxLights, chosen);
-        material.Shader = lighting.Use(count, effect is not null, spots: lights.SpotsFirst(chosen, count));
+        material.Shader = lighting.Use(count, effect is not null, spots: lights.SpotsFirst(chosen, count), emits: LightingShader.Emits(m.Emission));
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
