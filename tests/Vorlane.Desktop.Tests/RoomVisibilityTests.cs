@@ -98,6 +98,38 @@ public class RoomVisibilityTests
     }
 
     [Fact]
+    public void What_lies_beyond_a_doorway_is_drawn_within_the_doorway_on_screen_and_what_is_here_anywhere()
+    {
+        door.Rotation = MathX.Euler(0, 90f, 0);
+        Frames();
+        var rooms = list.Rooms;
+        ulong here = rooms.MaskOf(new Vector3(-0.1f, 1f, -0.1f), new Vector3(0.1f, 1.2f, 0.1f));
+        ulong beyond = rooms.MaskOf(new Vector3(-0.1f, 1f, 4f), new Vector3(0.1f, 1.2f, 4.2f));
+
+        Assert.False(rooms.Opening(here, out _));
+        // Something in the doorway itself overlaps this room too, so may show anywhere.
+        Assert.False(rooms.Opening(here | beyond, out _));
+        Assert.True(rooms.Opening(beyond, out var rect));
+        // The far room's opening is the doorway's box as the eye sees it.
+        var viewProjection = camera.ViewMatrix() * camera.ProjectionMatrix(16f / 9f);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? 0f : 2.2f, (c & 4) == 0 ? 1.88f : 2.12f);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            var p = new Vector2(clip.X, clip.Y) / clip.W;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        Assert.Equal(min.X, rect.X, 3);
+        Assert.Equal(min.Y, rect.Y, 3);
+        Assert.Equal(max.X, rect.Z, 3);
+        Assert.Equal(max.Y, rect.W, 3);
+        Assert.True(rect.Z - rect.X < 1f);
+    }
+
+    [Fact]
     public void A_lamp_beyond_a_shut_door_is_not_lit_unless_it_reaches_this_side_and_an_eye_outside_every_room_sees_all()
     {
         var lamp = t.Add<Light>("Lamp beyond");

@@ -96,7 +96,8 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         return part.Batch is not null;
     }
 
-    static bool Mergeable(MeshRenderer r, Engine.Mesh mesh) =>
+    /// <summary>Whether a part can be drawn within a merged mesh: not glowing, not see-through, and small enough.</summary>
+    public static bool Mergeable(MeshRenderer r, Engine.Mesh mesh) =>
         r.HighlightAmount <= 0f && !r.Material.IsTransparent && mesh.TriangleCount > 0 && mesh.Vertices.Length <= Engine.Mesh.MaxVertices;
 
     void Join(BatchPart part)
@@ -115,13 +116,8 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     BatchKey KeyOf(BatchPart part)
     {
         var (centre, _) = Frustum.WorldSphere(part.Mesh, part.Renderer.Transform);
-        var m = part.Renderer.Material;
-        // Parts of one room stay apart from the next room's, so a room left unseen takes its batches with it.
-        return new BatchKey(rooms?.RoomAt(centre) ?? -1, Cell(centre.X), Cell(centre.Y), Cell(centre.Z), m.Texture, m.TextureName, m.Emission, m.DoubleSided,
-            SceneRenderer.IsOccluder(part.Mesh));
+        return BatchKey.Of(rooms, centre, part.Renderer.Material, SceneRenderer.IsOccluder(part.Mesh));
     }
-
-    static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
     void ForgetGone()
     {
