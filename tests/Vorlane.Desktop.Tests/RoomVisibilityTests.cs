@@ -130,6 +130,43 @@ public class RoomVisibilityTests
     }
 
     [Fact]
+    public void A_room_seen_through_a_doorway_lays_the_depth_of_its_plain_batches_in_one_draw_whatever_their_looks()
+    {
+        var chair = Box("Chair beyond", new Vector3(0.3f, 1f, 4.5f));
+        var lamp = Box("Lampshade beyond", new Vector3(-0.3f, 1.5f, 4.5f));
+        lamp.Material = new Material(Color.White) { Emission = new Color(0.8f, 0.6f, 0.3f) };
+        var here = Box("Chair here", new Vector3(0.5f, 1f, 0.5f));
+        var sill = Box("Sill in the doorway", new Vector3(0f, 0.1f, 2f));
+        door.Rotation = MathX.Euler(0, 90f, 0);
+
+        Frames();
+
+        var depth = list.Depth;
+        var room = Assert.Single(depth.Wanted);
+        Assert.Equal(list.Rooms.Rooms.ToList().IndexOf(far), room.Room);
+        var beyond = list.Batcher.Batches.Where(b => b.Contains(chair) || b.Contains(lamp)).ToList();
+        Assert.Equal(2, beyond.Count);
+        Assert.All(beyond, b => Assert.True(depth.Covers(b)));
+        // The room's mesh is its batches' corners end to end, each batch's triangles pointing at its own.
+        Assert.Equal(beyond.Sum(b => b.Positions.Length), room.Positions.Length);
+        int first = 0;
+        foreach (var b in room.Members)
+        {
+            Assert.Equal(b.Positions.ToArray(), room.Positions.Slice(first, b.Positions.Length).ToArray());
+            first += b.Positions.Length;
+        }
+        Assert.Equal(room.Positions[room.Indices[0]], room.Members[0].Positions[room.Members[0].Indices[0]]);
+        Assert.Equal(room.Positions[room.Indices[^1]], room.Members[^1].Positions[room.Members[^1].Indices[^1]]);
+        // The eye's room and what reaches into it lay their own depth, one batch at a time.
+        Assert.False(depth.Covers(list.Batcher.Batches.Single(b => b.Contains(here))));
+        Assert.False(depth.Covers(list.Batcher.Batches.Single(b => b.Contains(sill))));
+
+        door.Rotation = Quaternion.Identity;
+        Frames();
+        Assert.Empty(depth.Wanted);
+    }
+
+    [Fact]
     public void A_lamp_beyond_a_shut_door_is_not_lit_unless_it_reaches_this_side_and_an_eye_outside_every_room_sees_all()
     {
         var lamp = t.Add<Light>("Lamp beyond");

@@ -43,6 +43,9 @@ internal sealed class DrawList : IDisposable
     public Frustum Frustum { get; } = new();
     public RoomVisibility Rooms { get; } = new();
     public StaticBatcher Batcher { get; }
+
+    /// <summary>The depth of each room's plain still batches, drawn a room at a time.</summary>
+    public DepthBatches Depth { get; } = new();
     public List<DrawItem> SeeThrough { get; } = new();
     public DrawItem[] Opaque => opaque;
     public int OpaqueCount { get; private set; }
@@ -66,6 +69,12 @@ internal sealed class DrawList : IDisposable
         Batcher.Update(renderers, single, lights);
         OpaqueCount = 0;
         var batches = Batcher.Batches;
+        if (Depth.IsStale(Batcher, Rooms))
+        {
+            for (int i = 0; i < batches.Count; i++) RoomsOf(batches[i]);
+            Depth.Rebuild(Batcher, Rooms);
+        }
+        Depth.BeginFrame();
         if (opaque.Length < renderers.Count + batches.Count)
         {
             opaque = new DrawItem[(renderers.Count + batches.Count) * 2];
@@ -78,6 +87,7 @@ internal sealed class DrawList : IDisposable
             ulong rooms = RoomsOf(b);
             if (!Rooms.Shows(rooms, b.BoundsMin, b.BoundsMax)) continue;
             AddOpaque(new DrawItem { Batch = b, Centre = b.Centre, Radius = b.Radius, Rooms = rooms }, viewer);
+            Depth.Want(b, opaqueDistance[OpaqueCount - 1], Rooms);
         }
         for (int i = 0; i < single.Count; i++)
         {
@@ -109,6 +119,7 @@ internal sealed class DrawList : IDisposable
         }
         // Near surfaces first, so the depth test rejects what they hide before it is shaded.
         Array.Sort(opaqueDistance, opaque, 0, OpaqueCount);
+        Depth.EndFrame();
     }
 
     /// <summary>Lets go of the frame's items.</summary>
@@ -139,6 +150,7 @@ internal sealed class DrawList : IDisposable
     {
         foreach (var m in movingPool) m.Dispose();
         movingPool.Clear();
+        Depth.Dispose();
         Batcher.Dispose();
     }
 

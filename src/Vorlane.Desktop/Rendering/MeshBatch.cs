@@ -64,6 +64,9 @@ internal sealed class MeshBatch : IDisposable
     /// <summary>Times merged; the rooms the parts overlap are worked out again after each.</summary>
     public int Builds { get; private set; }
     public ulong RoomMask;
+
+    /// <summary>The room's depth mesh this batch's depth is laid by, when it is plain enough (<see cref="DepthBatches"/>).</summary>
+    public DepthBatches.Group? Depth;
     public int RoomBuild = -1;
     public int RoomVersion = -1;
 

@@ -165,9 +165,21 @@ internal sealed class SceneRenderer : IDisposable
         if (opaqueCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
+        var rooms = list.Depth.Wanted;
+        for (int i = 0; i < rooms.Count; i++)
+        {
+            var g = rooms[i];
+            if (g.DoubleSided) Rlgl.DisableBackfaceCulling();
+            Clip(g.Rooms);
+            Submit(g.Upload(), depthMaterial, Matrix4x4.Identity);
+            DepthDrawCount++;
+            if (g.DoubleSided) Rlgl.EnableBackfaceCulling();
+        }
         for (int i = 0; i < opaqueCount; i++)
         {
             var item = opaque[i];
+            // Plain batches lay their depth with their room's, above.
+            if (item.Batch is { } plain && list.Depth.Covers(plain)) continue;
             if (!(item.Batch?.Key.Occluder ?? item.Moving?.Key.Occluder ?? IsOccluder(item.Mesh!))) continue;
             bool twoSided = item.Batch?.Key.DoubleSided ?? item.Moving?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
@@ -184,9 +196,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Limits drawing to the openings through which the item's rooms are seen (see <see cref="RoomVisibility.Opening"/>).</summary>
-    void Clip(in DrawItem item)
+    void Clip(in DrawItem item) => Clip(item.Rooms);
+
+    void Clip(ulong rooms)
     {
-        if (!list.Rooms.Opening(item.Rooms, out var rect))
+        if (!list.Rooms.Opening(rooms, out var rect))
         {
             Unclip();
             return;

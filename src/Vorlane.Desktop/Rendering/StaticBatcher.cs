@@ -37,6 +37,9 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
 
     public IReadOnlyList<MeshBatch> Batches => batches;
 
+    /// <summary>Bumped whenever a batch is made, merged again or dropped.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Lamps that keep still and so are worked into the batches they reach.</summary>
     public StillLights Still { get; } = new();
 
@@ -109,6 +112,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
             else batch = new MeshBatch(key);
             open[key] = batch;
             batches.Add(batch);
+            Version++;
         }
         batch.Add(part);
     }
@@ -142,11 +146,13 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
                 if (open.TryGetValue(b.Key, out var current) && current == b) open.Remove(b.Key);
                 b.Dispose();
                 batches.RemoveAt(i);
+                Version++;
                 // A batch that filled up and was followed by another of its key may find one idle already.
                 idle.TryAdd(b.Key, b);
                 continue;
             }
             b.Rebuild();
+            Version++;
         }
     }
 
