@@ -22,6 +22,11 @@ public sealed class BotChase
     /// <summary>A little under the walking speed: turns at the corners and doorways cost the bot time (about 1.57 m/s measured in flight).</summary>
     const float BotSpeed = 1.55f;
     const float CaughtWithin = 2f;
+    /// <summary>
+    /// Metres at which a pursuit that runs the bot down has it: the enemy strikes on arriving
+    /// where the bot stands (half a metre), and the bot is only roughly where the play puts it.
+    /// </summary>
+    const float ReachedWithin = 1f;
     /// <summary>Seconds played on after the pursuit would end, for the walk to where the bot was last known.</summary>
     const float AfterPursuit = 12f;
     const float MaxSeconds = 40f;
@@ -94,8 +99,10 @@ public sealed class BotChase
                 pursuit -= Step;
                 if ((sinceReplan += Step) >= ReplanSeconds)
                 {
-                    destination = Snap(world, b);
-                    corner = Plan(world, e, destination);
+                    // Like the enemy's own walk, a way is planned afresh only when the bot has
+                    // moved: a fresh plan from the middle of a way may lead back a step first.
+                    var at = Snap(world, b);
+                    if (Vector3.DistanceSquared(at, destination) > 1e-4f) corner = Plan(world, e, destination = at);
                     sinceReplan = 0f;
                 }
             }
@@ -112,7 +119,7 @@ public sealed class BotChase
             else if (!hidden && pursuit <= 0f) nearMiss = MathF.Max(nearMiss, NearMiss(world, e, lift, b, head, blockers, enemy.rangeCheck));
             e = Advance(enemyWay.Corners, ref corner, e, speed * Step);
             float apart = Vector3.Distance(e, b);
-            if (apart < CaughtWithin && !hidden) return Caught(t);
+            if (apart < ReachedWithin && !hidden) return Caught(t);
             // Arrived where it was sent. While the pursuit runs that is beside the bot, unless the
             // bot is off the walkable surface (in a crawl): then the arrival decides at once.
             bool arrived = Flat(e - destination).Length() <= 0.5f;

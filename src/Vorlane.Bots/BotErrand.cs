@@ -191,12 +191,15 @@ public sealed class BotErrand
         var world = level.Game.World;
         var from = level.Player.Transform.Position;
         var way = new NavPath();
-        if (BotTunnels.Inside(world, new List<Collider>(), from, out var a, out var b))
+        if (BotTunnels.Inside(world, new List<Collider>(), from, out var tunnel, out var a, out var b))
         {
             // In a tunnel, off the surface: out by the mouth the way on starts from.
             float Via(Vector3 mouth) => world.Navigation.CalculatePath(mouth, goal, way) && way.Status == NavPathStatus.Complete
                 ? Vector3.Distance(from, mouth) + way.Length : float.PositiveInfinity;
-            float viaA = Via(a), viaB = Via(b);
+            // Never out by an end still boarded over: the bot came in by the other.
+            var boards = new List<PlankObj>();
+            bool Shut(Vector3 mouth, Vector3 other) => BotTunnels.MouthBoarded(world, boards, tunnel!, mouth, other);
+            float viaA = Shut(a, b) ? float.PositiveInfinity : Via(a), viaB = Shut(b, a) ? float.PositiveInfinity : Via(b);
             if (!float.IsPositiveInfinity(MathF.Min(viaA, viaB))) legs.Add(viaA <= viaB ? a : b);
             return;
         }

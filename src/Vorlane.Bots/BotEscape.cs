@@ -226,6 +226,12 @@ public sealed class BotEscape
     {
         while (leg < plan.Count - 1 && Flat(plan[leg] - here).Length() <= 0.5f) leg++;
         if (OpenDoorAhead(level, here)) return;
+        if (!(planCrawls && leg == plan.Count - 1) && InCrawl(here))
+        {
+            // Out along the crawl to its mouth: the surface has no way through it.
+            level.Pilot.WalkStraight(plan[leg], 0.3f);
+            return;
+        }
         if (planCrawls && leg == plan.Count - 1)
         {
             // Into the crawl, off the walkable surface: straight on, crouching under its mouth.
@@ -348,6 +354,10 @@ public sealed class BotEscape
         (thoughtKept, thoughtStand) = (kept, bestWeight);
         bool bestHides = false, bestCrawls = false;
         bool inCrawl = InCrawl(here);
+        // Out of a crawl only by an open mouth: the walkable surface nearest the bot may lie
+        // behind boards.
+        var from = here;
+        bool viaMouth = inCrawl && OpenMouth(world, here, out from);
         Rings(world, here);
         firsts.Clear();
         foreach (var list in (ReadOnlySpan<List<Vector3>>)[spots, landmarks, rings, hideouts])
@@ -357,10 +367,11 @@ public sealed class BotEscape
             {
                 if (!hide && Vector3.Distance(spot, here) < 2f) continue;
                 if (!hide && DeadEnd(level, spot, here)) continue;
-                if (!Way(world, here, spot, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
+                if (!Way(world, from, spot, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
                 float delay = DoorDelay(world, level, path);
                 if (delay < 0f) continue;
                 Corners(path, trial, clear: true);
+                if (viaMouth) trial.Insert(0, here);
                 float weight = chase.Weigh(level, trial, hide, delay);
                 if (!hide) Rank(weight, spot);
                 if (weight > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(weight), hide, false);
@@ -379,9 +390,10 @@ public sealed class BotEscape
                 if (inside > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(inside), false, true);
                 continue;
             }
-            if (BotTunnels.Boarded(world, boards, zone, a, b)) continue;
-            foreach (var mouth in (ReadOnlySpan<Vector3>)[a, b])
+            // By an open mouth even while the other is boarded: the middle is out of reach all the same.
+            foreach (var (mouth, other) in (ReadOnlySpan<(Vector3, Vector3)>)[(a, b), (b, a)])
             {
+                if (BotTunnels.MouthBoarded(world, boards, zone, mouth, other)) continue;
                 if (!Way(world, here, mouth, path) || path.Length > MaxRun || PassesBy(path, enemy)) continue;
                 float delay = DoorDelay(world, level, path);
                 if (delay < 0f) continue;
@@ -395,7 +407,7 @@ public sealed class BotEscape
         // On through a second spot: round a loop of rooms, or into a hiding place beyond.
         foreach (var (_, first) in firsts)
         {
-            if (!Way(world, here, first, path)) continue;
+            if (!Way(world, from, first, path)) continue;
             float run = path.Length;
             float firstDelay = DoorDelay(world, level, path);
             int stride = Math.Max(1, (landmarks.Count + hideouts.Count) / SecondLegsEach);
@@ -408,6 +420,7 @@ public sealed class BotEscape
                 float delay = DoorDelay(world, level, onward);
                 if (delay < 0f) continue;
                 Corners(path, trial, clear: true);
+                if (viaMouth) trial.Insert(0, here);
                 Corners(onward, trial, clear: false);
                 float weight = chase.Weigh(level, trial, hide, firstDelay + delay);
                 if (weight > bestWeight) (bestWeight, bestHides, bestCrawls) = (Keep(weight), hide, false);
@@ -447,6 +460,25 @@ public sealed class BotEscape
         if (run == lastRun) return;
         lastRun = run;
         note($"{run}, the enemy {Vector3.Distance(enemy, here):0.0} m away in {level.RoomAt(enemy)}");
+    }
+
+    /// <summary>The open mouth nearest the bot of the crawl it is in.</summary>
+    bool OpenMouth(World world, Vector3 here, out Vector3 mouth)
+    {
+        mouth = here;
+        float nearest = float.PositiveInfinity;
+        foreach (var (zone, a, b) in crawls)
+        {
+            if (!zone.Bounds.Contains(here + new Vector3(0f, 0.1f, 0f))) continue;
+            foreach (var (end, other) in (ReadOnlySpan<(Vector3, Vector3)>)[(a, b), (b, a)])
+            {
+                float d = Flat(end - here).Length();
+                if (d >= nearest || BotTunnels.MouthBoarded(world, boards, zone, end, other)) continue;
+                nearest = d;
+                mouth = end;
+            }
+        }
+        return nearest < float.PositiveInfinity;
     }
 
     bool InCrawl(Vector3 here)

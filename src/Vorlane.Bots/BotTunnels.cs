@@ -38,15 +38,19 @@ public static class BotTunnels
         return !float.IsPositiveInfinity(length);
     }
 
-    /// <summary>The mouths of the tunnel the point lies in; false when it lies in none.</summary>
-    public static bool Inside(World world, List<Collider> zones, Vector3 at, out Vector3 a, out Vector3 b)
+    /// <summary>The tunnel the point lies in and its mouths; false when it lies in none.</summary>
+    public static bool Inside(World world, List<Collider> zones, Vector3 at, out Collider? tunnel, out Vector3 a, out Vector3 b)
     {
         a = b = default;
+        tunnel = null;
         zones.Clear();
         world.FindAll(zones);
         foreach (var zone in zones)
             if (zone.IsTrigger && zone.SceneObject.CompareTag(CharacterAction.TagTunnel) && zone.Bounds.Contains(at + new Vector3(0f, 0.1f, 0f)))
+            {
+                tunnel = zone;
                 return Mouths(world, zone, out a, out b);
+            }
         return false;
     }
 
@@ -56,6 +60,24 @@ public static class BotTunnels
         boards.Clear();
         world.FindAll(boards);
         return Boarded(boards, zone, a, b, held: null);
+    }
+
+    /// <summary>
+    /// Boards still nailed over this end of the tunnel (not the other): no way in or out there,
+    /// though the crawl behind an open end is still out of the enemy's reach. The list is the caller's scratch.
+    /// </summary>
+    public static bool MouthBoarded(World world, List<PlankObj> boards, Collider zone, Vector3 mouth, Vector3 other)
+    {
+        boards.Clear();
+        world.FindAll(boards);
+        foreach (var plank in boards)
+        {
+            if (!plank.SceneObject.ActiveInHierarchy) continue;
+            var at = plank.Transform.Position;
+            bool across = zone.Bounds.Contains(at) || Flat(at - mouth) < 1.5f || Flat(at - other) < 1.5f;
+            if (across && Flat(at - mouth) <= Flat(at - other)) return true;
+        }
+        return false;
     }
 
     /// <summary>Boards nailed over one of the tunnel's ends that the player has no tool for.</summary>

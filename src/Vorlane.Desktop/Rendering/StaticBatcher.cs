@@ -37,6 +37,9 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
 
     public IReadOnlyList<MeshBatch> Batches => batches;
 
+    /// <summary>Bumped whenever a batch is made, merged again or dropped.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Lamps that keep still and so are worked into the batches they reach.</summary>
     public StillLights Still { get; } = new();
 
@@ -96,7 +99,8 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         return part.Batch is not null;
     }
 
-    static bool Mergeable(MeshRenderer r, Engine.Mesh mesh) =>
+    /// <summary>Whether a part can be drawn within a merged mesh: not glowing, not see-through, and small enough.</summary>
+    public static bool Mergeable(MeshRenderer r, Engine.Mesh mesh) =>
         r.HighlightAmount <= 0f && !r.Material.IsTransparent && mesh.TriangleCount > 0 && mesh.Vertices.Length <= Engine.Mesh.MaxVertices;
 
     void Join(BatchPart part)
@@ -108,6 +112,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
             else batch = new MeshBatch(key);
             open[key] = batch;
             batches.Add(batch);
+            Version++;
         }
         batch.Add(part);
     }
@@ -115,13 +120,8 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     BatchKey KeyOf(BatchPart part)
     {
         var (centre, _) = Frustum.WorldSphere(part.Mesh, part.Renderer.Transform);
-        var m = part.Renderer.Material;
-        // Parts of one room stay apart from the next room's, so a room left unseen takes its batches with it.
-        return new BatchKey(rooms?.RoomAt(centre) ?? -1, Cell(centre.X), Cell(centre.Y), Cell(centre.Z), m.Texture, m.TextureName, m.Emission, m.DoubleSided,
-            SceneRenderer.IsOccluder(part.Mesh));
+        return BatchKey.Of(rooms, centre, part.Renderer.Material, SceneRenderer.IsOccluder(part.Mesh));
     }
-
-    static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
     void ForgetGone()
     {
@@ -146,11 +146,13 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
                 if (open.TryGetValue(b.Key, out var current) && current == b) open.Remove(b.Key);
                 b.Dispose();
                 batches.RemoveAt(i);
+                Version++;
                 // A batch that filled up and was followed by another of its key may find one idle already.
                 idle.TryAdd(b.Key, b);
                 continue;
             }
             b.Rebuild();
+            Version++;
         }
     }
 
