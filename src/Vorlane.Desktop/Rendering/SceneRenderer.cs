@@ -254,7 +254,8 @@ internal sealed class SceneRenderer : IDisposable
         int count = lights.Choose(centre, radius, min, max, maxLights, chosen);
         int bakedCount = baked?.Count ?? 0;
         if (baked is not null && (bakedCount > 0 || baked.IgnoredCount > 0)) count = TakeBaked(baked, count);
-        material.Shader = lighting.Use(count, glow: false, bakedCount, lights.SpotsFirst(chosen, count), LightingShader.Emits(key.Emission));
+        material.Shader = lighting.Use(count, glow: false, bakedCount, lights.SpotsFirst(chosen, count), LightingShader.Emits(key.Emission),
+            rough: bakedCount > 0 && baked!.Rough);
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         if (bakedCount > 0) lighting.SetBaked(bakedPositions, bakedColors);
