@@ -36,7 +36,7 @@ internal sealed class BatchPart(MeshRenderer renderer)
         var m = Renderer.Material;
         var transform = Renderer.Transform;
         // A pose untouched since last frame needs no matrix compared; one set again to the same place is still.
-        bool samePlace = transform.Version == transformVersion || transform.LocalToWorld == World;
+        bool samePlace = (transform.Version == transformVersion) || transform.LocalToWorld == World;
         transformVersion = transform.Version;
         bool same = samePlace && ReferenceEquals(mesh, Mesh) && mesh.Version == MeshVersion
             && m.Color == color && m.Emission == emission && m.Texture == texture && m.TextureName == textureName
