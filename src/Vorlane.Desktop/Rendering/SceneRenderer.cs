@@ -267,7 +267,7 @@ internal sealed class SceneRenderer : IDisposable
         int count = lights.Choose(centre, radius, min, max, maxLights, chosen);
         int bakedCount = baked?.Count ?? 0;
         if (baked is not null && (bakedCount > 0 || baked.IgnoredCount > 0)) count = TakeBaked(baked, count);
-        material.Shader = lighting.Use(count, glow: false, bakedCount);
+        material.Shader = lighting.Use(count, glow: false, bakedCount, lights.SpotsFirst(chosen, count), LightingShader.Emits(key.Emission));
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         if (bakedCount > 0) lighting.SetBaked(bakedPositions, bakedColors);
@@ -317,7 +317,7 @@ internal sealed class SceneRenderer : IDisposable
         var m = r.Material;
         var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
         int count = lights.Choose(centre, radius, maxLights, chosen);
-        material.Shader = lighting.Use(count, effect is not null);
+        material.Shader = lighting.Use(count, effect is not null, spots: lights.SpotsFirst(chosen, count), emits: LightingShader.Emits(m.Emission));
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;

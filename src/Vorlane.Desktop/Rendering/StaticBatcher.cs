@@ -78,7 +78,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (LightBaker.IsCurrent(b, Still)) continue;
+            if (LightBaker.IsCurrent(b, Still) || LightBaker.CatchUp(b, Still)) continue;
             if (Stopwatch.GetTimestamp() - start > budget) b.Baked.Suspend();
             else if (baker.Update(b, Still)) b.LightingChanged();
         }
