@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlane.Desktop;
 using Vorlane.Engine;
+using Vorlane.Game.Player;
 
 namespace Vorlane.Bench;
 
@@ -12,6 +13,9 @@ namespace Vorlane.Bench;
 /// closes the window. A quicker lap comes first, turning in coarser steps, so that what is
 /// made on first sight (textures, meshes, lighting programs, batches) is made before the
 /// measured lap, and the measured lap is stirred as play stirs a house (<see cref="HouseStir"/>).
+/// The warm-up also lasts until the night's opening has handed the player control, which a
+/// player sees once as the level starts (the first showing of the controls' panel, the first
+/// messages to the camera), so the measured lap holds the night as it goes on.
 /// </summary>
 public sealed class HouseFlight : Component
 {
@@ -30,7 +34,10 @@ public sealed class HouseFlight : Component
     Transform eye = null!;
     DesktopHost? host;
     HouseStir? stir;
+    CharacterAction? player;
     int frame;
+    // The frame the measured lap starts on; -1 while warming up.
+    int lapStart = -1;
 
     /// <summary>Set to take one picture a room, looking the same way, into this folder, instead of turning.</summary>
     public string? ShotsFolder { get; set; }
@@ -39,12 +46,14 @@ public sealed class HouseFlight : Component
 
     int WarmFrames => ShotsFolder is null ? eyes.Count * WarmFramesPerRoom : 0;
 
-    public int Frames => WarmFrames + eyes.Count * PerRoom;
+    /// <summary>The night's opening is over: the player has been handed control (a level without a player has no opening).</summary>
+    bool OpeningOver => player is null || player.isStart;
 
     /// <summary>Opens the doors, takes the picture from the player's camera and finds the rooms; false when the level has none.</summary>
     public bool Prepare(World world, DesktopHost desktop)
     {
         host = desktop;
+        player = world.FindFirst<CharacterAction>();
         var doors = DoorSwing.OpenAll(world);
         if (ShotsFolder is null) stir = new HouseStir(world, doors);
         var spaces = world.FindObject(o => o.Path == "Rooms/Spaces");
@@ -69,6 +78,8 @@ public sealed class HouseFlight : Component
         lens.NearClip = 0.05f;
         lens.FarClip = 40f;
         eye = obj.Transform;
+        // Pictures are taken from the first frame on.
+        if (ShotsFolder is not null) lapStart = 0;
         Place();
         return eyes.Count > 0;
     }
@@ -77,10 +88,14 @@ public sealed class HouseFlight : Component
     {
         if (eyes.Count == 0) return;
         frame++;
-        if (frame >= Frames && host is not null) host.QuitRequested = true;
-        if (frame == WarmFrames && WarmFrames > 0) host?.RestartMeasuring();
+        if (lapStart < 0 && frame >= WarmFrames && OpeningOver)
+        {
+            lapStart = frame;
+            if (WarmFrames > 0) host?.RestartMeasuring();
+        }
+        if (lapStart >= 0 && frame - lapStart >= eyes.Count * PerRoom && host is not null) host.QuitRequested = true;
         int room = Place();
-        int lap = frame - WarmFrames;
+        int lap = lapStart < 0 ? -1 : frame - lapStart;
         // Each room's frames apart, so the slow tail shows where it is.
         if (lap >= 0) host?.MeasureAs(labels[room]);
         stir?.Step(frame);
@@ -91,9 +106,9 @@ public sealed class HouseFlight : Component
     /// <summary>Puts the eye where this frame wants it; returns the room it stands in.</summary>
     int Place()
     {
-        bool warm = frame < WarmFrames;
+        bool warm = lapStart < 0;
         int perRoom = warm ? WarmFramesPerRoom : PerRoom;
-        int step = warm ? frame : frame - WarmFrames;
+        int step = warm ? frame : frame - lapStart;
         int room = Math.Min(step / perRoom, eyes.Count - 1);
         // Pictures look along a diagonal, into a corner and across the room.
         float turn = ShotsFolder is null ? 360f * (step % perRoom) / perRoom : 225f;

@@ -35,7 +35,7 @@ public sealed class HouseRenderBenchmark : IBenchmark
         double median = double.Parse(house["fps_median"], c);
         output.WriteLine($"render_fps_house: median {house["fps_median"]} frames/s, 5th percentile {house["fps_p5"]} ({house["quality"]}, {house["width"]}x{house["height"]} target, {house["frames"]} frames; {load})");
         output.WriteLine($"render_house_frame: {house["triangles_per_frame"]} triangles, {house["draws_per_frame"]} lit draws and {house["depth_draws_per_frame"]} depth draws, {house["lit_pixels_per_frame"]} lit pixels a frame; lamp slots per lit draw {house["live_lamp_slots_per_draw"]} per pixel, {house["baked_lamp_slots_per_draw"]} worked in");
-        output.WriteLine($"render_alloc_bytes_house: {house["alloc_bytes_per_frame"]} bytes/frame (paint only: {house["alloc_render_bytes_per_frame"]})");
+        output.WriteLine($"render_alloc_bytes_house: {house["alloc_bytes_per_frame"]} bytes/frame (paint only: {house["alloc_render_bytes_per_frame"]}; {house["alloc_bytes"]} bytes in all over the {house["frames"]} measured frames, paint {house["alloc_render_bytes"]})");
         WriteRooms(house, output);
         if (floor is null) return;
         double floorMedian = double.Parse(floor["fps_median"], c);

@@ -1,6 +1,7 @@
 using Vorlane.Desktop;
 using Vorlane.Engine;
 using Vorlane.Game;
+using Vorlane.Game.Flow;
 using Vorlane.Game.Platform;
 using Vorlane.Game.Services;
 
@@ -20,6 +21,9 @@ public static class RenderChild
 
     /// <summary>The same, one picture a room into the folder named after the scene name and a colon.</summary>
     public const string HouseShotsName = "HouseShots";
+
+    /// <summary>Seconds of night each frame of the house counts for: a player's frame, at the rate the level holds the game to.</summary>
+    public const double FrameStep = 1.0 / GameMgr.TargetFrameRate;
 
     /// <summary>A camera and nothing else: what a frame costs before anything is in it.</summary>
     public const string EmptyName = "BenchEmpty";
@@ -68,14 +72,18 @@ public static class RenderChild
     {
         var log = new EngineLog { EchoToConsole = false };
         var world = new World(new WorldOptions { Seed = 1, Log = log, Preferences = new MemoryPreferenceStore(), ContentRoot = LevelWorld.ContentRoot });
-        var ads = new LocalAdSdk(world, new AdSettings { LoadSeconds = 0, FillRate = 0 });
-        PlatformServices.Attach(world, new PlatformServices(ads, new LocalAnalytics(null, log),
-            new LocalNotificationService(null, log, new LogNotifier(log)),
-            new LogUrlOpener(log), new HeadlessDisplay(world.Input)));
+        // Its wall clock is the night's, so a delayed callback comes in the same frame every run.
+        var clock = new SteppedTimeProvider(new WorldRealTime(world));
+        var ads = new LocalAdSdk(world, new AdSettings { LoadSeconds = 0, FillRate = 0 }, clock);
+        PlatformServices.Attach(world, new PlatformServices(ads, new LocalAnalytics(null, log, clock),
+            new LocalNotificationService(null, log, new LogNotifier(log), clock),
+            new LogUrlOpener(log), new HeadlessDisplay(world.Input), clock));
         GameBoot.Prepare(world);
         if (options.Quality is { } quality) world.RenderSettings.SetQualityLevel(quality);
-        // Pictures go by a fixed step, so the same views come out alike from run to run and build to build.
-        using var host = new DesktopHost(world, options) { FixedFrameTime = shots is null ? null : 1.0 / 60.0 };
+        // The night goes by a fixed step while the frames stay uncapped: pictures come out alike from
+        // run to run, and whatever the night does at a given time (the opening's end, a flicker, the
+        // enemy's walk) falls in the same frame of the flight however fast the machine draws.
+        using var host = new DesktopHost(world, options) { FixedFrameTime = FrameStep, SteppedClock = clock };
         var loaded = world.Scenes.Load(world.Scenes.IndexOf(GameBoot.LevelScene));
         if (loaded.Error is { } problem)
         {

@@ -50,8 +50,8 @@ public sealed class DesktopHost : IDisposable
     internal Func<World, bool>? MenuReady { get; init; }
     bool menuNoted;
 
-    /// <summary>The wall clock of a bot's run, whose timers run at the start of each frame.</summary>
-    internal SteppedTimeProvider? BotClock { get; init; }
+    /// <summary>The wall clock of a run on a fixed step (a bot's, the bench's), whose timers run at the start of each frame.</summary>
+    public SteppedTimeProvider? SteppedClock { get; init; }
 
     /// <summary>
     /// Seconds every frame counts for, whatever the clock says; null for real time. Two runs then
@@ -152,6 +152,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(width, height, "Vorlane");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         windowOpen = true;
+        NativeBinding.BindInBackground();
         // Escape pauses the game; closing is the window's job.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -177,8 +178,9 @@ public sealed class DesktopHost : IDisposable
         if (input.FullscreenToggleRequested) World.Window.FullScreen = !World.Window.FullScreen;
         if (input.ScreenshotRequested && screenshot is null) screenshot = NextPlayerScreenshot();
         ApplyFullScreen();
+        // The timers are the game's (a delayed panel, an ad's load), not a bot's thinking.
+        SteppedClock?.Fire();
         long allocBot0 = GC.GetAllocatedBytesForCurrentThread();
-        BotClock?.Fire();
         Bot?.BeforeFrame();
         long allocBot1 = GC.GetAllocatedBytesForCurrentThread();
         World.BeginFrame(dt);

@@ -22,7 +22,8 @@ internal sealed class FrameStats(int expectedFrames = 0)
     int frameTickCount;
     // The part of the run each kept frame belongs to (a room of a flight), so the slow tail can be told apart by where it was.
     readonly int[] frameGroups = new int[Math.Clamp(expectedFrames, 64, 1 << 20)];
-    readonly List<string> groupNames = new();
+    // Room for every part of a long run up front: a growth inside the measured frames would count the measuring's own bytes.
+    readonly List<string> groupNames = new(64);
     int group = -1;
 
     /// <summary>
@@ -126,6 +127,9 @@ internal sealed class FrameStats(int expectedFrames = 0)
             string.Create(c, $"alloc_bytes_per_frame={(frames == 0 ? 0 : (double)allocBytes / frames):F1}"),
             string.Create(c, $"alloc_render_bytes_per_frame={(frames == 0 ? 0 : (double)allocPaintBytes / frames):F1}"),
             string.Create(c, $"alloc_bot_bytes_per_frame={(frames == 0 ? 0 : (double)allocBotBytes / frames):F1}"),
+            // The same in whole bytes over the measured frames, where a rounded 0.0 could hide a one-off.
+            string.Create(c, $"alloc_bytes={allocBytes}"),
+            string.Create(c, $"alloc_render_bytes={allocPaintBytes}"),
             string.Create(c, $"fps_median={median:F1}"),
             string.Create(c, $"fps_p5={slow:F1}"),
             string.Create(c, $"triangles_per_frame={PerFrame(triangles):F0}"),

@@ -90,7 +90,7 @@ public static class Program
             {
                 ScreenshotFolder = data.Folder is { } folder ? Path.Combine(folder, "screenshots") : null,
                 Bot = options.BotName is { } bot ? BotDriver.Create(bot, world, options.Seed ?? 1) : null,
-                BotClock = botClock,
+                SteppedClock = botClock,
                 MenuReady = StartMenuReady.Check,
             };
             var first = world.Scenes.Load(scene);

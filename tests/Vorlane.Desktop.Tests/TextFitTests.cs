@@ -89,6 +89,29 @@ public sealed class TextFitTests
         Assert.All(reused.Lines, l => Assert.Equal(0, l.Utf8[^1]));
     }
 
+    [Theory]
+    // A count in the HUD, and a wrapped note whose words change.
+    [InlineData("72 BPM", "75 BPM")]
+    [InlineData(Note, "The key is under the first stair from the top. Do not let it see you on the landing, it watches at night.")]
+    public void A_text_laid_out_again_with_new_words_allocates_nothing(string before, string after)
+    {
+        // Another layout goes through the same steps first, so what only a first use anywhere makes is made.
+        var warm = new TextLayout();
+        warm.Update(before, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+        warm.Update(after, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+        var layout = new TextLayout();
+        layout.Update(before, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        layout.Update(after, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+        layout.Update(before, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+        layout.Update(after, new FixedPitch(), 20f, 20f, 0f, 200f, 0f, true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(Texts(warm), Texts(layout));
+        Assert.Equal(0, allocated);
+    }
+
     static int Words(TextLayout layout)
     {
         int n = 0;

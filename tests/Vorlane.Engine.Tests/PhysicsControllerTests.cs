@@ -213,4 +213,25 @@ public class PhysicsControllerTests
         Assert.True(crate.Transform.Position.Z > 2.5f, $"crate at z = {crate.Transform.Position.Z}");
         Assert.InRange(crate.Transform.Position.Y, 0.24f, 0.27f);
     }
+
+    [Fact]
+    public void A_capsule_s_first_moves_into_the_floor_and_a_wall_allocate_nothing()
+    {
+        using var t = new TestWorld();
+        t.Floor();
+        t.Box("Wall", new Vector3(0, 1, 1f), new Vector3(20, 2, 0.2f));
+        // One capsule walks into the corner first, so what only a first move anywhere makes is made.
+        var first = t.Player(new Vector3(-3f, 0f, 0f));
+        var cc = t.Player(new Vector3(3f, 0f, 0f));
+        t.World.RunFrame(1.0 / 60.0);
+        var step = new Vector3(0f, -0.05f, 0.1f);
+        for (int i = 0; i < 10; i++) first.Move(step);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) cc.Move(step);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, cc.CollisionFlags);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using EngineMesh = Vorlane.Engine.Mesh;
 
 namespace Vorlane.Desktop;
 
@@ -8,10 +9,14 @@ internal struct DrawItem
 {
     public MeshRenderer? Renderer;
     public MeshBatch? Batch;
+    /// <summary>Moving parts merged for this frame.</summary>
+    public MovingBatch? Moving;
     /// <summary>For a renderer, the mesh at the detail its size on screen asks for.</summary>
     public Engine.Mesh? Mesh;
     public Vector3 Centre;
     public float Radius;
+    /// <summary>The rooms its box overlaps, a bit each (<see cref="RoomVisibility"/>).</summary>
+    public ulong Rooms;
 }
 
 /// <summary>
@@ -19,10 +24,17 @@ internal struct DrawItem
 /// into batches, whatever lies outside the view or in rooms the camera does not see through
 /// open portals left out, the rest sorted into opaque draws (nearest first) and see-through ones.
 /// </summary>
-internal sealed class DrawList
+internal sealed class DrawList : IDisposable
 {
     readonly MeshCache meshes;
     readonly List<MeshRenderer> single = new();
+    // Moving batches are taken up afresh every frame from a pool made once, with buffers that
+    // fit the largest batch, so however a figure's parts fall into batches nothing is allocated.
+    const int StartMovingBatches = 16;
+    readonly List<MovingBatch> movingPool = new(StartMovingBatches);
+    readonly Dictionary<BatchKey, MovingBatch> movingOpen = new(StartMovingBatches * 2);
+    readonly MergedGeometry movingGeometry = new();
+    int movingUsed;
     DrawItem[] opaque = new DrawItem[256];
     float[] opaqueDistance = new float[256];
 
@@ -35,6 +47,9 @@ internal sealed class DrawList
     public Frustum Frustum { get; } = new();
     public RoomVisibility Rooms { get; } = new();
     public StaticBatcher Batcher { get; }
+
+    /// <summary>The depth of each room's plain still batches, drawn a room at a time.</summary>
+    public DepthBatches Depth { get; } = new();
     public List<DrawItem> SeeThrough { get; } = new();
     public DrawItem[] Opaque => opaque;
     public int OpaqueCount { get; private set; }
@@ -53,9 +68,17 @@ internal sealed class DrawList
     public void Gather(List<MeshRenderer> renderers, Vector3 viewer, List<Light>? lights = null)
     {
         single.Clear();
+        movingOpen.Clear();
+        movingUsed = 0;
         Batcher.Update(renderers, single, lights);
         OpaqueCount = 0;
         var batches = Batcher.Batches;
+        if (Depth.IsStale(Batcher, Rooms))
+        {
+            for (int i = 0; i < batches.Count; i++) RoomsOf(batches[i]);
+            Depth.Rebuild(Batcher, Rooms);
+        }
+        Depth.BeginFrame();
         if (opaque.Length < renderers.Count + batches.Count)
         {
             opaque = new DrawItem[(renderers.Count + batches.Count) * 2];
@@ -65,8 +88,10 @@ internal sealed class DrawList
         {
             var b = batches[i];
             if (b.Indices.Length == 0 || !Frustum.ContainsSphere(b.Centre, b.Radius)) continue;
-            if (!Rooms.Shows(RoomsOf(b), b.BoundsMin, b.BoundsMax)) continue;
-            AddOpaque(new DrawItem { Batch = b, Centre = b.Centre, Radius = b.Radius }, viewer);
+            ulong rooms = RoomsOf(b);
+            if (!Rooms.Shows(rooms, b.BoundsMin, b.BoundsMax)) continue;
+            AddOpaque(new DrawItem { Batch = b, Centre = b.Centre, Radius = b.Radius, Rooms = rooms }, viewer);
+            Depth.Want(b, opaqueDistance[OpaqueCount - 1], Rooms);
         }
         for (int i = 0; i < single.Count; i++)
         {
@@ -76,15 +101,25 @@ internal sealed class DrawList
             var (centre, radius) = Frustum.WorldSphere(mesh, r.Transform);
             if (!Frustum.ContainsSphere(centre, radius)) continue;
             Vector3 min = centre - new Vector3(radius), max = centre + new Vector3(radius);
-            if (!Rooms.Shows(Rooms.MaskOf(min, max), min, max)) continue;
+            ulong rooms = Rooms.MaskOf(min, max);
+            if (!Rooms.Shows(rooms, min, max)) continue;
             float distance = MathF.Max(Vector3.Distance(centre, viewer), 0.05f);
-            var item = new DrawItem { Renderer = r, Centre = centre, Radius = radius, Mesh = meshes.MeshFor(r, radius / distance * pixelsPerRadian) };
+            var item = new DrawItem { Renderer = r, Centre = centre, Radius = radius, Rooms = rooms, Mesh = meshes.MeshFor(r, radius / distance * pixelsPerRadian) };
             if (r.Material.IsTransparent) SeeThrough.Add(item);
+            else if (StaticBatcher.Mergeable(r, item.Mesh)) AddMoving(item);
             else AddOpaque(item, viewer);
         }
         single.Clear();
+        for (int i = 0; i < movingUsed; i++)
+        {
+            var m = movingPool[i];
+            // A part alone in its patch is drawn as it always was.
+            if (m.Count == 1) AddOpaque(m.First, viewer);
+            else AddOpaque(new DrawItem { Moving = m, Centre = m.Centre, Radius = m.Radius, Rooms = m.Rooms }, viewer);
+        }
         // Near surfaces first, so the depth test rejects what they hide before it is shaded.
         Array.Sort(opaqueDistance, opaque, 0, OpaqueCount);
+        Depth.EndFrame();
     }
 
     /// <summary>Lets go of the frame's items.</summary>
@@ -93,6 +128,36 @@ internal sealed class DrawList
         Array.Clear(opaque, 0, OpaqueCount);
         OpaqueCount = 0;
         SeeThrough.Clear();
+        movingOpen.Clear();
+        movingUsed = 0;
+    }
+
+    /// <summary>Merges a moving part with the others of its look and patch of space seen this frame.</summary>
+    void AddMoving(in DrawItem item)
+    {
+        var key = BatchKey.Of(Rooms, item.Centre, item.Renderer!.Material, SceneRenderer.IsOccluder(item.Mesh!));
+        if (!movingOpen.TryGetValue(key, out var batch) || !batch.Fits(item.Mesh!.Vertices.Length))
+        {
+            if (movingPool.Count == 0)
+            {
+                // Indices: a rounded part has up to six a vertex.
+                movingGeometry.Reserve(EngineMesh.MaxVertices, EngineMesh.MaxVertices * 6);
+                for (int i = 0; i < StartMovingBatches; i++) movingPool.Add(new MovingBatch(movingGeometry));
+            }
+            if (movingUsed == movingPool.Count) movingPool.Add(new MovingBatch(movingGeometry));
+            batch = movingPool[movingUsed++];
+            batch.Start(key);
+            movingOpen[key] = batch;
+        }
+        batch.Add(item);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in movingPool) m.Dispose();
+        movingPool.Clear();
+        Depth.Dispose();
+        Batcher.Dispose();
     }
 
     /// <summary>Whether a renderer made it into this frame's list; for tests.</summary>
@@ -102,6 +167,7 @@ internal sealed class DrawList
         {
             if (opaque[i].Renderer == renderer) return true;
             if (opaque[i].Batch is { } b && b.Contains(renderer)) return true;
+            if (opaque[i].Moving is { } m && m.Contains(renderer)) return true;
         }
         foreach (var item in SeeThrough)
             if (item.Renderer == renderer) return true;

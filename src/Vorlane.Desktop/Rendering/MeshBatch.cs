@@ -10,7 +10,15 @@ namespace Vorlane.Desktop;
 /// What parts must share to be drawn as one mesh: a patch of space, the look that stays uniform,
 /// and whether they are plain enough to lay depth down first (see <see cref="SceneRenderer"/>).
 /// </summary>
-internal readonly record struct BatchKey(int Room, int X, int Y, int Z, TextureRecipe? Texture, string TextureName, Engine.Color Emission, bool DoubleSided, bool Occluder);
+internal readonly record struct BatchKey(int Room, int X, int Y, int Z, TextureRecipe? Texture, string TextureName, Engine.Color Emission, bool DoubleSided, bool Occluder)
+{
+    /// <summary>The key of a part centred here, of this look.</summary>
+    public static BatchKey Of(RoomVisibility? rooms, Vector3 centre, Engine.Material m, bool occluder) =>
+        // Parts of one room stay apart from the next room's, so a room left unseen takes its batches with it.
+        new(rooms?.RoomAt(centre) ?? -1, Cell(centre.X), Cell(centre.Y), Cell(centre.Z), m.Texture, m.TextureName, m.Emission, m.DoubleSided, occluder);
+
+    static int Cell(float v) => (int)MathF.Floor(v / StaticBatcher.CellSize);
+}
 
 /// <summary>
 /// Still opaque parts of one look in one patch of space, merged into a single mesh in world
@@ -40,7 +48,7 @@ internal sealed class MeshBatch : IDisposable
         RoomBuild = -1;
         Centre = BoundsMin = BoundsMax = Vector3.Zero;
         Radius = 0f;
-        vertices = indices = 0;
+        geometry.Clear();
     }
 
     /// <summary>A part's material, to find the batch's texture through.</summary>
@@ -56,6 +64,9 @@ internal sealed class MeshBatch : IDisposable
     /// <summary>Times merged; the rooms the parts overlap are worked out again after each.</summary>
     public int Builds { get; private set; }
     public ulong RoomMask;
+
+    /// <summary>The room's depth mesh this batch's depth is laid by, when it is plain enough (<see cref="DepthBatches"/>).</summary>
+    public DepthBatches.Group? Depth;
     public int RoomBuild = -1;
     public int RoomVersion = -1;
 
@@ -68,18 +79,14 @@ internal sealed class MeshBatch : IDisposable
     public float Radius { get; private set; }
 
     // Kept from one merge to the next and only ever grown, so merging again allocates nothing.
-    Vector3[] positions = [], normals = [];
-    Vector2[] uvs = [];
-    Raylib_cs.Color[] colors = [];
-    ushort[] indexBuffer = [];
-    int vertices, indices;
+    readonly MergedGeometry geometry = new();
 
     /// <summary>The merged mesh in world space, as last rebuilt.</summary>
-    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, vertices);
-    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, vertices);
-    public ReadOnlySpan<Vector2> Uvs => uvs.AsSpan(0, vertices);
-    public ReadOnlySpan<Raylib_cs.Color> Colors => colors.AsSpan(0, vertices);
-    public ReadOnlySpan<ushort> Indices => indexBuffer.AsSpan(0, indices);
+    public ReadOnlySpan<Vector3> Positions => geometry.Positions;
+    public ReadOnlySpan<Vector3> Normals => geometry.Normals;
+    public ReadOnlySpan<Vector2> Uvs => geometry.Uvs;
+    public ReadOnlySpan<Raylib_cs.Color> Colors => geometry.Colors;
+    public ReadOnlySpan<ushort> Indices => geometry.Indices;
 
     /// <summary>Whether a mesh of this many vertices still fits the 16-bit indices.</summary>
     public bool Fits(int vertices) => vertexCount + vertices <= EngineMesh.MaxVertices;
@@ -106,58 +113,14 @@ internal sealed class MeshBatch : IDisposable
         IsDirty = false;
         uploaded = false;
         Builds++;
-        indices = 0;
+        int indices = 0;
         foreach (var p in parts) indices += p.Mesh.Indices.Length;
-        vertices = vertexCount;
-        Reserve(ref positions, vertices);
-        Reserve(ref normals, vertices);
-        Reserve(ref uvs, vertices);
-        Reserve(ref colors, vertices);
-        Reserve(ref indexBuffer, indices);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        int v = 0, i = 0;
-        foreach (var p in parts) Append(p, ref v, ref i, ref min, ref max);
-        Centre = parts.Count == 0 ? Vector3.Zero : (min + max) * 0.5f;
-        BoundsMin = parts.Count == 0 ? Vector3.Zero : min;
-        BoundsMax = parts.Count == 0 ? Vector3.Zero : max;
-        Radius = parts.Count == 0 ? 0f : (max - min).Length() * 0.5f;
-    }
-
-    static void Reserve<T>(ref T[] buffer, int count)
-    {
-        if (buffer.Length < count) buffer = new T[Math.Max(count, buffer.Length * 2)];
-    }
-
-    void Append(BatchPart part, ref int v, ref int i, ref Vector3 min, ref Vector3 max)
-    {
-        var mesh = part.Mesh;
-        var m = part.Renderer.Material;
-        var world = part.World;
-        Matrix4x4.Invert(world, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        var tint = new Raylib_cs.Color(m.Color.R8, m.Color.G8, m.Color.B8,
-            (byte)MathF.Round(Math.Clamp(m.Specular, 0f, LightingShader.BatchGloss) / LightingShader.BatchGloss * 255f));
-        int first = v;
-        for (int k = 0; k < mesh.Vertices.Length; k++, v++)
-        {
-            var p = Vector3.Transform(mesh.Vertices[k], world);
-            positions[v] = p;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            var n = k < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[k], normalMatrix) : Vector3.UnitY;
-            normals[v] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            uvs[v] = (k < mesh.Uvs.Length ? mesh.Uvs[k] : Vector2.Zero) * m.Tiling;
-            colors[v] = tint;
-        }
-        // A mirroring scale turns the winding round; keep the faces facing out.
-        bool mirrored = world.GetDeterminant() < 0f;
-        for (int k = 0; k < mesh.Indices.Length; k += 3, i += 3)
-        {
-            indexBuffer[i] = (ushort)(first + mesh.Indices[k]);
-            indexBuffer[i + 1] = (ushort)(first + mesh.Indices[mirrored ? k + 2 : k + 1]);
-            indexBuffer[i + 2] = (ushort)(first + mesh.Indices[mirrored ? k + 1 : k + 2]);
-        }
+        geometry.Begin(vertexCount, indices);
+        foreach (var p in parts) geometry.Append(p.Mesh, p.Renderer.Material, p.World);
+        BoundsMin = geometry.Min;
+        BoundsMax = geometry.Max;
+        Centre = (BoundsMin + BoundsMax) * 0.5f;
+        Radius = (BoundsMax - BoundsMin).Length() * 0.5f;
     }
 
     /// <summary>The lamps worked in changed: the mesh goes to the card again with their reach.</summary>
@@ -180,8 +143,8 @@ internal sealed class MeshBatch : IDisposable
         {
             gpu.AllocTexCoords2();
             gpu.AllocTangents();
-            Baked.LightUvs.AsSpan(0, vertices).CopyTo(gpu.TexCoords2As<Vector2>());
-            Baked.VertexReach.AsSpan(0, vertices).CopyTo(gpu.TangentsAs<Vector4>());
+            Baked.LightUvs.AsSpan(0, Positions.Length).CopyTo(gpu.TexCoords2As<Vector2>());
+            Baked.VertexReach.AsSpan(0, Positions.Length).CopyTo(gpu.TangentsAs<Vector4>());
         }
         Positions.CopyTo(gpu.VerticesAs<Vector3>());
         Normals.CopyTo(gpu.NormalsAs<Vector3>());

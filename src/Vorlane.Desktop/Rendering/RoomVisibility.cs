@@ -128,6 +128,29 @@ internal sealed class RoomVisibility
         return false;
     }
 
+    /// <summary>
+    /// The part of the screen (-1..1 both ways) through which something in these rooms can be
+    /// seen: the rooms' openings on screen put together. False when that is the whole screen, as
+    /// for anything in the eye's own room. Drawing through it spares software GL the work of
+    /// laying a far room's walls over the tiles the near room's walls hide.
+    /// </summary>
+    public bool Opening(ulong mask, out Vector4 rect)
+    {
+        rect = new Vector4(-1f, -1f, 1f, 1f);
+        ulong rooms = mask & seen;
+        if (SeesAll || rooms == 0) return false;
+        var union = new Vector4(1f, 1f, -1f, -1f);
+        for (int i = 0; rooms != 0; i++, rooms >>= 1)
+        {
+            if ((rooms & 1) == 0) continue;
+            var r = rects[i];
+            union = new Vector4(MathF.Min(union.X, r.X), MathF.Min(union.Y, r.Y), MathF.Max(union.Z, r.Z), MathF.Max(union.W, r.W));
+        }
+        if (union.X <= -1f && union.Y <= -1f && union.Z >= 1f && union.W >= 1f) return false;
+        rect = union;
+        return true;
+    }
+
     /// <summary>Whether a lamp whose reach overlaps these rooms lights anything seen.</summary>
     public bool Lights(ulong reach) => SeesAll || reach == 0 || (reach & seen) != 0;
 

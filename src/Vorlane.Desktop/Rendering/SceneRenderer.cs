@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly LightingShader lighting = new();
     readonly OutlineShader outline = new();
     readonly DepthShader depth = new();
+    readonly WorldDraws direct = new();
     readonly MeshCache meshes = new();
     readonly TextureCache textures;
     readonly DrawList list;
@@ -34,6 +35,10 @@ internal sealed class SceneRenderer : IDisposable
     GpuMaterial outlineMaterial;
     GpuMaterial depthMaterial;
     PixelCounter? pixels;
+    int targetWidth, targetHeight;
+    // The scissor box last set, in pixels of the target (left, bottom, right, top), while one is on.
+    bool clipping;
+    (int X, int Y, int Z, int W) clip = (-1, -1, -1, -1);
 
     public SceneRenderer(EngineLog log)
     {
@@ -87,10 +92,13 @@ internal sealed class SceneRenderer : IDisposable
         var scene = world.RenderScene;
         scene.UpdateHighlights();
         float aspect = (float)width / Math.Max(1, height);
+        targetWidth = width;
+        targetHeight = height;
         var view = camera.ViewMatrix();
         var projection = camera.ProjectionMatrix(aspect);
         var viewer = camera.Transform.Position;
         list.SetView(scene, camera, aspect, height, view, projection);
+        direct.SetFrame(view * projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection.ForRaylib());
@@ -119,8 +127,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawDepth(opaque, opaqueCount);
         pixels?.Begin();
-        for (int i = 0; i < opaqueCount; i++) Draw(world, opaque[i]);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            Clip(opaque[i]);
+            Draw(world, opaque[i]);
+        }
+        direct.End();
         Rlgl.DrawRenderBatchActive();
+        Unclip();
         pixels?.End();
         Rlgl.EnableColorBlend();
 
@@ -154,23 +168,81 @@ internal sealed class SceneRenderer : IDisposable
         if (opaqueCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
+        var rooms = list.Depth.Wanted;
+        for (int i = 0; i < rooms.Count; i++)
+        {
+            var g = rooms[i];
+            if (g.DoubleSided) Rlgl.DisableBackfaceCulling();
+            Clip(g.Rooms);
+            SubmitWorld(g.Upload(), depthMaterial);
+            DepthDrawCount++;
+            if (g.DoubleSided) Rlgl.EnableBackfaceCulling();
+        }
         for (int i = 0; i < opaqueCount; i++)
         {
             var item = opaque[i];
-            if (!(item.Batch?.Key.Occluder ?? IsOccluder(item.Mesh!))) continue;
-            bool twoSided = item.Batch?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
+            // Plain batches lay their depth with their room's, above.
+            if (item.Batch is { } plain && list.Depth.Covers(plain)) continue;
+            if (!(item.Batch?.Key.Occluder ?? item.Moving?.Key.Occluder ?? IsOccluder(item.Mesh!))) continue;
+            bool twoSided = item.Batch?.Key.DoubleSided ?? item.Moving?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            if (item.Batch is { } b) Submit(b.Upload(), depthMaterial, Matrix4x4.Identity);
+            Clip(item);
+            if (item.Batch is { } b) SubmitWorld(b.Upload(), depthMaterial);
+            else if (item.Moving is { } m) SubmitWorld(m.Upload(), depthMaterial);
             else Submit(meshes.Get(item.Mesh!), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
             DepthDrawCount++;
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
+        direct.End();
         Rlgl.DrawRenderBatchActive();
+        Unclip();
         Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>Limits drawing to the openings through which the item's rooms are seen (see <see cref="RoomVisibility.Opening"/>).</summary>
+    void Clip(in DrawItem item) => Clip(item.Rooms);
+
+    void Clip(ulong rooms)
+    {
+        if (!list.Rooms.Opening(rooms, out var rect))
+        {
+            Unclip();
+            return;
+        }
+        // Whole pixels that take in the opening; a pixel more each way for rounding.
+        int x0 = Math.Max(0, (int)MathF.Floor((rect.X + 1f) * 0.5f * targetWidth) - 1);
+        int y0 = Math.Max(0, (int)MathF.Floor((rect.Y + 1f) * 0.5f * targetHeight) - 1);
+        int x1 = Math.Min(targetWidth, (int)MathF.Ceiling((rect.Z + 1f) * 0.5f * targetWidth) + 1);
+        int y1 = Math.Min(targetHeight, (int)MathF.Ceiling((rect.W + 1f) * 0.5f * targetHeight) + 1);
+        if (!clipping)
+        {
+            Rlgl.EnableScissorTest();
+            clipping = true;
+        }
+        if (x0 == clip.X && y0 == clip.Y && x1 == clip.Z && y1 == clip.W) return;
+        clip = (x0, y0, x1, y1);
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    void Unclip()
+    {
+        if (!clipping) return;
+        Rlgl.DisableScissorTest();
+        clipping = false;
+        clip = (-1, -1, -1, -1);
+    }
+
+    /// <summary>A mesh already in world space, drawn keeping what is bound for the next (<see cref="WorldDraws"/>).</summary>
+    unsafe void SubmitWorld(Raylib_cs.Mesh mesh, GpuMaterial with)
+    {
+        direct.Draw(mesh, with.Shader, with.Maps[(int)MaterialMapIndex.Albedo].Color, with.Maps[(int)MaterialMapIndex.Albedo].Texture.Id,
+            with.Maps[(int)MaterialMapIndex.Metalness].Texture.Id);
+        TriangleCount += mesh.TriangleCount;
     }
 
     void Submit(Raylib_cs.Mesh mesh, GpuMaterial with, Matrix4x4 transform)
     {
+        direct.End();
         Raylib.DrawMesh(mesh, with, transform);
         TriangleCount += mesh.TriangleCount;
     }
@@ -178,25 +250,34 @@ internal sealed class SceneRenderer : IDisposable
     void Draw(World world, DrawItem item)
     {
         if (item.Batch is { } b) DrawBatch(world, b);
+        else if (item.Moving is { } m) DrawMoving(world, m);
         else DrawSingle(world, item.Renderer!, item.Mesh!, item.Centre, item.Radius);
     }
 
-    unsafe void DrawBatch(World world, MeshBatch batch)
+    void DrawBatch(World world, MeshBatch batch) =>
+        DrawMerged(world, batch.Key, batch.Look, batch.Centre, batch.Radius, batch.BoundsMin, batch.BoundsMax, batch.Baked, batch.Upload());
+
+    void DrawMoving(World world, MovingBatch batch) =>
+        DrawMerged(world, batch.Key, batch.Look, batch.Centre, batch.Radius, batch.BoundsMin, batch.BoundsMax, null, batch.Upload());
+
+    /// <summary>A merged mesh in world space, its parts' colour and gloss in its vertices.</summary>
+    unsafe void DrawMerged(World world, BatchKey key, Engine.Material look, Vector3 centre, float radius, Vector3 min, Vector3 max,
+        BakedLighting? baked, Raylib_cs.Mesh mesh)
     {
-        int count = lights.Choose(batch.Centre, batch.Radius, batch.BoundsMin, batch.BoundsMax, maxLights, chosen);
-        var baked = batch.Baked;
-        if (baked.Count > 0 || baked.IgnoredCount > 0) count = TakeBaked(baked, count);
-        material.Shader = lighting.Use(count, glow: false, baked.Count);
+        int count = lights.Choose(centre, radius, min, max, maxLights, chosen);
+        int bakedCount = baked?.Count ?? 0;
+        if (baked is not null && (bakedCount > 0 || baked.IgnoredCount > 0)) count = TakeBaked(baked, count);
+        material.Shader = lighting.Use(count, glow: false, bakedCount, lights.SpotsFirst(chosen, count), LightingShader.Emits(key.Emission));
         CountSlots();
         lighting.SetLights(lights, chosen, count);
-        if (baked.Count > 0) lighting.SetBaked(bakedPositions, bakedColors);
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = baked.Count > 0 ? baked.Texture() : default;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, batch.Look);
+        if (bakedCount > 0) lighting.SetBaked(bakedPositions, bakedColors);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = bakedCount > 0 ? baked!.Texture() : default;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.ForMaterial(world, look);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        lighting.SetBatch(Vector2.One, batch.Key.Emission);
-        if (batch.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Submit(batch.Upload(), material, Matrix4x4.Identity);
-        if (batch.Key.DoubleSided) Rlgl.EnableBackfaceCulling();
+        lighting.SetBatch(Vector2.One, key.Emission);
+        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        SubmitWorld(mesh, material);
+        if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
 
@@ -236,7 +317,7 @@ internal sealed class SceneRenderer : IDisposable
         var m = r.Material;
         var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
         int count = lights.Choose(centre, radius, maxLights, chosen);
-        material.Shader = lighting.Use(count, effect is not null);
+        material.Shader = lighting.Use(count, effect is not null, spots: lights.SpotsFirst(chosen, count), emits: LightingShader.Emits(m.Emission));
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
@@ -333,7 +414,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(outlineMaterial);
         Raylib.UnloadMaterial(depthMaterial);
-        list.Batcher.Dispose();
+        list.Dispose();
         pixels?.Dispose();
         lighting.Dispose();
         outline.Dispose();

@@ -33,9 +33,15 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     // right size without allocating. The house has only so many keys, so this stays bounded.
     readonly Dictionary<BatchKey, MeshBatch> idle = new();
     readonly LightBaker baker = new();
+    // Renderers keep their place in the scene's list from one frame to the next, so each one's
+    // part is found by its place first and looked up only when the list has changed.
+    BatchPart?[] byIndex = [];
     int frame;
 
     public IReadOnlyList<MeshBatch> Batches => batches;
+
+    /// <summary>Bumped whenever a batch is made, merged again or dropped.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Lamps that keep still and so are worked into the batches they reach.</summary>
     public StillLights Still { get; } = new();
@@ -61,7 +67,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         {
             var r = renderers[i];
             if (r.Material is null) continue;
-            if (!Track(r)) single.Add(r);
+            if (!Track(r, i)) single.Add(r);
         }
         ForgetGone();
         RebuildDirty();
@@ -72,19 +78,25 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (LightBaker.IsCurrent(b, Still)) continue;
+            if (LightBaker.IsCurrent(b, Still) || LightBaker.CatchUp(b, Still)) continue;
             if (Stopwatch.GetTimestamp() - start > budget) b.Baked.Suspend();
             else if (baker.Update(b, Still)) b.LightingChanged();
         }
     }
 
     /// <summary>True when the renderer is drawn by a batch.</summary>
-    bool Track(MeshRenderer r)
+    bool Track(MeshRenderer r, int index)
     {
-        if (!parts.TryGetValue(r, out var part))
+        var part = index < byIndex.Length ? byIndex[index] : null;
+        if (part is null || !ReferenceEquals(part.Renderer, r))
         {
-            part = new BatchPart(r);
-            parts.Add(r, part);
+            if (!parts.TryGetValue(r, out part))
+            {
+                part = new BatchPart(r);
+                parts.Add(r, part);
+            }
+            if (index >= byIndex.Length) Array.Resize(ref byIndex, Math.Max(index + 1, byIndex.Length * 2));
+            byIndex[index] = part;
         }
         part.SeenFrame = frame;
         var mesh = meshes.MeshForStill(r);
@@ -96,7 +108,8 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         return part.Batch is not null;
     }
 
-    static bool Mergeable(MeshRenderer r, Engine.Mesh mesh) =>
+    /// <summary>Whether a part can be drawn within a merged mesh: not glowing, not see-through, and small enough.</summary>
+    public static bool Mergeable(MeshRenderer r, Engine.Mesh mesh) =>
         r.HighlightAmount <= 0f && !r.Material.IsTransparent && mesh.TriangleCount > 0 && mesh.Vertices.Length <= Engine.Mesh.MaxVertices;
 
     void Join(BatchPart part)
@@ -108,6 +121,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
             else batch = new MeshBatch(key);
             open[key] = batch;
             batches.Add(batch);
+            Version++;
         }
         batch.Add(part);
     }
@@ -115,13 +129,8 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     BatchKey KeyOf(BatchPart part)
     {
         var (centre, _) = Frustum.WorldSphere(part.Mesh, part.Renderer.Transform);
-        var m = part.Renderer.Material;
-        // Parts of one room stay apart from the next room's, so a room left unseen takes its batches with it.
-        return new BatchKey(rooms?.RoomAt(centre) ?? -1, Cell(centre.X), Cell(centre.Y), Cell(centre.Z), m.Texture, m.TextureName, m.Emission, m.DoubleSided,
-            SceneRenderer.IsOccluder(part.Mesh));
+        return BatchKey.Of(rooms, centre, part.Renderer.Material, SceneRenderer.IsOccluder(part.Mesh));
     }
-
-    static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
     void ForgetGone()
     {
@@ -132,6 +141,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
             gone.Add(renderer);
         }
         foreach (var r in gone) parts.Remove(r);
+        if (gone.Count > 0) Array.Clear(byIndex);
         gone.Clear();
     }
 
@@ -146,11 +156,13 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
                 if (open.TryGetValue(b.Key, out var current) && current == b) open.Remove(b.Key);
                 b.Dispose();
                 batches.RemoveAt(i);
+                Version++;
                 // A batch that filled up and was followed by another of its key may find one idle already.
                 idle.TryAdd(b.Key, b);
                 continue;
             }
             b.Rebuild();
+            Version++;
         }
     }
 

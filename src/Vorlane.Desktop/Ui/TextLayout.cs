@@ -111,6 +111,9 @@ internal sealed class TextLayout
             if (end == text.Length) break;
             start = end + 1;
         }
+        // The next layout hands these lines back to the spare stack: room for them now, as the
+        // lines grow, so a text that changes allocates nothing from its second layout on.
+        spare.EnsureCapacity(lines.Count);
     }
 
     /// <summary>Breaks at spaces: a line takes words while it fits, and a word never fits nowhere, so it starts a line of its own.</summary>

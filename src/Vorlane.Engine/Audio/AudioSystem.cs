@@ -6,7 +6,8 @@ namespace Vorlane.Engine;
 public sealed partial class AudioSystem
 {
     readonly World world;
-    readonly List<AudioSource> playing = new();
+    // Room for the sounds of a busy house up front, or the first sounds of play grow it.
+    readonly List<AudioSource> playing = new(64);
     IAudioBackend backend = SilentAudioBackend.Instance;
     float masterVolume = 1f;
     int lastSourceId;
@@ -48,10 +49,23 @@ public sealed partial class AudioSystem
 
     internal void Track(AudioSource source)
     {
-        if (!playing.Contains(source)) playing.Add(source);
+        if (IndexOf(source) < 0) playing.Add(source);
     }
 
-    internal void Untrack(AudioSource source) => playing.Remove(source);
+    internal void Untrack(AudioSource source)
+    {
+        int i = IndexOf(source);
+        if (i >= 0) playing.RemoveAt(i);
+    }
+
+    // By reference rather than through the list's search, whose first use makes the type's
+    // comparer: the first sound of play would allocate.
+    int IndexOf(AudioSource source)
+    {
+        for (int i = 0; i < playing.Count; i++)
+            if (ReferenceEquals(playing[i], source)) return i;
+        return -1;
+    }
 
     /// <summary>Once a frame, after the late hooks: main clips that ended are dropped, moved sources update the backend.</summary>
     internal void EndFrame()

@@ -29,7 +29,9 @@ public sealed class CharacterController : Collider
 
     Vector3 builtCenter;
     float builtHeight, builtRadius;
-    readonly List<ControllerHit> hits = new();
+    // A move touches few colliders (one a slide, the ground, a step): room for them all up front,
+    // or the first bump of play grows the list.
+    readonly List<ControllerHit> hits = new(16);
     bool sending;
 
     /// <summary>Where the last move touched something.</summary>
