@@ -48,6 +48,16 @@ public class MovingBatchTests
         }
     }
 
+    void Walk(int frames)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            foreach (var limb in limbs) limb.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            Frames(1);
+            for (int i = 0; i < list.OpaqueCount; i++) list.Opaque[i].Moving?.Merge();
+        }
+    }
+
     DrawItem ItemOf(MeshRenderer r)
     {
         for (int i = 0; i < list.OpaqueCount; i++)
@@ -66,6 +76,7 @@ public class MovingBatchTests
         var merged = Assert.Single(list.Opaque.AsSpan(0, list.OpaqueCount).ToArray()).Moving;
         Assert.NotNull(merged);
         Assert.Equal(limbs.Count, merged.Count);
+        merged.Merge();
         Assert.Equal(limbs.Count * 24, merged.Geometry.Positions.Length);
         Assert.Equal(limbs.Count * 36, merged.Geometry.Indices.Length);
         // Each limb's corners are where its transform puts it now, coloured and glossed as a still batch would be.
@@ -77,8 +88,11 @@ public class MovingBatchTests
         }
         Assert.Equal(new Raylib_cs.Color(153, 128, 102, 32), merged.Geometry.Colors[0]);
 
+        // However the parts fall into batches as the figure walks on from one patch into the next
+        // (once it has: the first sort of two draws makes the sort's helper, once for the process).
+        Walk(20);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(20);
+        Walk(40);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

@@ -10,16 +10,22 @@ namespace Vorlane.Desktop;
 /// This frame's moving parts of one look in one patch of space, merged into one mesh where
 /// they now stand: a walking figure of a hundred limbs, ribs and teeth costs a draw or two a
 /// look instead of one a part, as still parts do in their batches. It is merged again every
-/// frame it is drawn, into buffers that only grow, and sent to the graphics card into a mesh
-/// kept for the purpose, so a steady frame allocates nothing.
+/// frame it is drawn, into vertex buffers that every moving batch shares and that are made at
+/// their full size up front, and sent to the graphics card into a mesh kept for the purpose, so
+/// a steady frame allocates nothing however the parts fall into batches.
 /// </summary>
 internal sealed class MovingBatch : IDisposable
 {
-    readonly List<MeshRenderer> renderers = new();
-    readonly List<EngineMesh> meshes = new();
-    readonly MergedGeometry geometry = new();
+    /// <summary>Parts a batch starts with room for; a figure's limbs of one look fit.</summary>
+    public const int StartParts = 128;
+
+    readonly List<MeshRenderer> renderers = new(StartParts);
+    readonly List<EngineMesh> meshes = new(StartParts);
+    readonly MergedGeometry geometry;
     GpuMesh gpu;
     int vertexRoom, indexRoom;
+    // What was sent to the card this frame.
+    int vertices, triangles;
     bool uploaded;
     Vector3 sphereMin, sphereMax;
 
@@ -43,7 +49,11 @@ internal sealed class MovingBatch : IDisposable
     /// <summary>A part's material, to find the batch's texture through.</summary>
     public Engine.Material Look => renderers[0].Material;
 
+    /// <summary>The shared buffers, holding this batch's parts after its <see cref="Merge"/>.</summary>
     public MergedGeometry Geometry => geometry;
+
+    /// <param name="shared">Where the parts are laid just before they are sent to the card; shared by every moving batch.</param>
+    public MovingBatch(MergedGeometry shared) => geometry = shared;
 
     /// <summary>Empties the batch and gives it this frame's key.</summary>
     public void Start(BatchKey key)
@@ -51,8 +61,8 @@ internal sealed class MovingBatch : IDisposable
         Key = key;
         renderers.Clear();
         meshes.Clear();
-        geometry.Clear();
         VertexCount = 0;
+        uploaded = false;
         Rooms = 0;
     }
 
@@ -78,28 +88,32 @@ internal sealed class MovingBatch : IDisposable
 
     public bool Contains(MeshRenderer renderer) => renderers.Contains(renderer);
 
-    /// <summary>Lays the parts where they stand now into one mesh; sent to the card at the next <see cref="Upload"/>.</summary>
+    /// <summary>Lays the parts where they stand now into the shared buffers (<see cref="Upload"/> does, then sends them on).</summary>
     public void Merge()
     {
         int indices = 0;
         for (int i = 0; i < meshes.Count; i++) indices += meshes[i].Indices.Length;
         geometry.Begin(VertexCount, indices);
         for (int i = 0; i < renderers.Count; i++) geometry.Append(meshes[i], renderers[i].Material, renderers[i].Transform.LocalToWorld);
-        uploaded = false;
     }
 
     /// <summary>
-    /// The merged mesh on the graphics card, to draw with the identity transform; call on the
-    /// window's thread. The card's buffers are made larger only when this frame's parts outgrow them.
+    /// The merged mesh on the graphics card, to draw with the identity transform: merged and sent
+    /// at the first call of the frame; call on the window's thread. The card's buffers are made
+    /// larger only when this frame's parts outgrow them.
     /// </summary>
     public GpuMesh Upload()
     {
         var drawn = gpu;
-        drawn.VertexCount = geometry.Positions.Length;
-        drawn.TriangleCount = geometry.Indices.Length / 3;
-        if (uploaded || drawn.TriangleCount == 0) return drawn;
+        drawn.VertexCount = triangles == 0 ? 0 : vertices;
+        drawn.TriangleCount = triangles;
+        if (uploaded) return drawn;
         uploaded = true;
-        if (geometry.Positions.Length > vertexRoom || geometry.Indices.Length > indexRoom) Grow();
+        Merge();
+        vertices = geometry.Positions.Length;
+        triangles = geometry.Indices.Length / 3;
+        if (triangles == 0) return drawn;
+        if (vertices > vertexRoom || geometry.Indices.Length > indexRoom) Grow();
         Raylib.UpdateMeshBuffer(gpu, 0, geometry.Positions, 0);
         Raylib.UpdateMeshBuffer(gpu, 1, geometry.Uvs, 0);
         Raylib.UpdateMeshBuffer(gpu, 2, geometry.Normals, 0);
@@ -107,8 +121,8 @@ internal sealed class MovingBatch : IDisposable
         // Through the array-buffer binding, which leaves whatever vertex array is bound untouched.
         Raylib.UpdateMeshBuffer(gpu, IndexBuffer, geometry.Indices, 0);
         drawn = gpu;
-        drawn.VertexCount = geometry.Positions.Length;
-        drawn.TriangleCount = geometry.Indices.Length / 3;
+        drawn.VertexCount = vertices;
+        drawn.TriangleCount = triangles;
         return drawn;
     }
 
@@ -117,11 +131,11 @@ internal sealed class MovingBatch : IDisposable
 
     void Grow()
     {
-        int vertices = Math.Max(geometry.Positions.Length, vertexRoom * 2);
-        int indices = Math.Max(geometry.Indices.Length, indexRoom * 2);
+        int moreVertices = Math.Max(geometry.Positions.Length, vertexRoom * 2);
+        int moreIndices = Math.Max(geometry.Indices.Length, indexRoom * 2);
         Unload();
-        vertexRoom = vertices;
-        indexRoom = indices;
+        vertexRoom = moreVertices;
+        indexRoom = moreIndices;
         gpu = new GpuMesh(vertexRoom, indexRoom / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
