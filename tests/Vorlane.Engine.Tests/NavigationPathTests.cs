@@ -48,6 +48,48 @@ public class NavigationPathTests
     }
 
     /// <summary>
+    /// A walker standing on the edge between two rectangles, walking along that edge over open
+    /// floor, goes straight: from every such edge of a floor cut by a wall and pillars, both ways.
+    /// </summary>
+    [Fact]
+    public void A_walk_from_the_edge_between_two_rectangles_does_not_first_step_backwards()
+    {
+        var boxes = TwoGaps();
+        boxes.Add(Wall(2, 2.4f, 1, 1.4f));
+        boxes.Add(Wall(-3, -2.6f, -2, -1.4f));
+        boxes.Add(Wall(-3.3f, -2.9f, 2.2f, 2.8f));
+        var world = Baked(boxes);
+        var mesh = world.Navigation.Mesh!;
+        var path = new NavPath();
+        var wrong = new List<string>();
+        int tried = 0;
+        for (int r = 0; r < mesh.RectTop; r++)
+        {
+            ref readonly var rect = ref mesh.Rects[r];
+            if (!rect.Alive) continue;
+            for (int k = 0; k < rect.LinkCount; k++)
+            {
+                var link = mesh.Links[rect.LinkStart + k];
+                var a = new Vector3(link.Ax, 0, link.Az);
+                var b = new Vector3(link.Bx, 0, link.Bz);
+                if (Vector3.Distance(a, b) < 0.3f) continue;
+                var start = Vector3.Lerp(a, b, 0.4f);
+                foreach (float along in new[] { 0.5f, 1.5f, 3f, -0.5f, -1.5f, -3f })
+                {
+                    var goal = start + Vector3.Normalize(b - a) * along;
+                    if (!world.Navigation.SamplePosition(goal, 0.01f, out _)) continue;
+                    if (!world.Navigation.CalculatePath(start, goal, path)) continue;
+                    tried++;
+                    if (Vector3.Dot(path[1] - start, goal - start) < -1e-3f)
+                        wrong.Add($"{start} -> {goal}: first corner {path[1]}, length {path.Length:0.00}");
+                }
+            }
+        }
+        Assert.True(tried > 50, $"only {tried} walks tried");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    /// <summary>
     /// A slalom of walls, then pillars to weave past: the way runs through 62, 64 and 65
     /// rectangles, round the finder's first buffer size (64 rectangles and the goal's portal).
     /// </summary>

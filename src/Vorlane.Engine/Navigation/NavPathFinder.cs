@@ -269,7 +269,12 @@ internal sealed class NavPathFinder
         var left = apex;
         var right = apex;
         int apexIdx = 0, leftIdx = 0, rightIdx = 0;
-        for (int i = 1, guard = count * count + 16; i < count && guard > 0; i++, guard--)
+        // A start standing on a doorway between rectangles (the edge of one is the edge of the
+        // next) is already through it; left in, that portal opens the funnel flat, half of it
+        // pointing backwards, and the first corner lands behind the start.
+        int first = 1;
+        while (first < count - 1 && OnSegment(apex, portalLeft[first], portalRight[first])) first++;
+        for (int i = first, guard = count * count + 16; i < count && guard > 0; i++, guard--)
         {
             var l = portalLeft[i];
             var r = portalRight[i];
@@ -359,4 +364,12 @@ internal sealed class NavPathFinder
     static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-12f;
+
+    static bool OnSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(p, a + ab * t) < 1e-8f;
+    }
 }
