@@ -45,6 +45,8 @@ public class MovingBatchTests
             var view = camera.ViewMatrix();
             list.SetView(t.World.RenderScene, camera, 16f / 9f, 720, view, camera.ProjectionMatrix(16f / 9f));
             list.Gather(t.World.RenderScene.Renderers, camera.Transform.Position);
+            // Merged as drawing them would, one batch at a time.
+            for (int i = 0; i < list.OpaqueCount; i++) _ = list.Opaque[i].Moving?.Geometry;
         }
     }
 
@@ -80,6 +82,26 @@ public class MovingBatchTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(20);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_moving_figure_seen_from_afar_merges_without_allocating_when_it_comes_up_close()
+    {
+        // Round limbs, which take more detail the nearer they are.
+        foreach (var limb in limbs) limb.Shape = MeshShape.Sphere;
+        camera.Transform.Position = new Vector3(0.5f, 1f, -30f);
+        Frames(StaticBatcher.SettleFrames + 2);
+        int far = ItemOf(limbs[0]).Moving!.Geometry.Positions.Length;
+
+        camera.Transform.Position = new Vector3(1f, 1f, -1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var near = ItemOf(limbs[0]).Moving!;
+        Assert.Equal(limbs.Count, near.Count);
+        Assert.True(near.Geometry.Positions.Length > far, $"the limbs took no more detail up close ({far} vertices)");
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

@@ -30,6 +30,7 @@ internal sealed class DrawList : IDisposable
     // Moving batches are taken up afresh every frame; the pool only grows to the most a frame has needed.
     readonly List<MovingBatch> movingPool = new();
     readonly Dictionary<BatchKey, MovingBatch> movingOpen = new();
+    readonly MovingShared movingShared = new();
     int movingUsed;
     DrawItem[] opaque = new DrawItem[256];
     float[] opaqueDistance = new float[256];
@@ -111,11 +112,7 @@ internal sealed class DrawList : IDisposable
             var m = movingPool[i];
             // A part alone in its patch is drawn as it always was.
             if (m.Count == 1) AddOpaque(m.First, viewer);
-            else
-            {
-                m.Merge();
-                AddOpaque(new DrawItem { Moving = m, Centre = m.Centre, Radius = m.Radius, Rooms = m.Rooms }, viewer);
-            }
+            else AddOpaque(new DrawItem { Moving = m, Centre = m.Centre, Radius = m.Radius, Rooms = m.Rooms }, viewer);
         }
         // Near surfaces first, so the depth test rejects what they hide before it is shaded.
         Array.Sort(opaqueDistance, opaque, 0, OpaqueCount);
@@ -138,7 +135,7 @@ internal sealed class DrawList : IDisposable
         var key = BatchKey.Of(Rooms, item.Centre, item.Renderer!.Material, SceneRenderer.IsOccluder(item.Mesh!));
         if (!movingOpen.TryGetValue(key, out var batch) || !batch.Fits(item.Mesh!.Vertices.Length))
         {
-            if (movingUsed == movingPool.Count) movingPool.Add(new MovingBatch());
+            if (movingUsed == movingPool.Count) movingPool.Add(new MovingBatch(movingShared));
             batch = movingPool[movingUsed++];
             batch.Start(key);
             movingOpen[key] = batch;

@@ -7,21 +7,60 @@ using GpuMesh = Raylib_cs.Mesh;
 namespace Vorlane.Desktop;
 
 /// <summary>
+/// What the moving batches of one list share: the buffers each is merged into, one batch at a
+/// time, just before it is sent to the card. Which parts move together, in how many patches and
+/// at what detail changes with every view (a door swinging, a walking figure coming up to the
+/// eye), so buffers of each batch's own would grow again at some first sight in play; these are
+/// made once, at the first merge, as large as one batch can be.
+/// </summary>
+internal sealed class MovingShared
+{
+    /// <summary>Indices a vertex may need: the finest sphere has about 5.4.</summary>
+    const int IndicesPerVertex = 6;
+
+    bool reserved;
+
+    public readonly MergedGeometry Geometry = new();
+
+    /// <summary>The batch whose parts the buffers hold now.</summary>
+    public MovingBatch? MergedFor;
+
+    /// <summary>Room in every batch's lists for this many parts: a figure's worth, or the most one batch has held since.</summary>
+    public int Parts = 128;
+
+    /// <summary>Makes the buffers as large as a batch of 16-bit indices can be, once.</summary>
+    public void Reserve()
+    {
+        if (reserved) return;
+        reserved = true;
+        Geometry.Begin(EngineMesh.MaxVertices, EngineMesh.MaxVertices * IndicesPerVertex);
+    }
+}
+
+/// <summary>
 /// This frame's moving parts of one look in one patch of space, merged into one mesh where
 /// they now stand: a walking figure of a hundred limbs, ribs and teeth costs a draw or two a
 /// look instead of one a part, as still parts do in their batches. It is merged again every
-/// frame it is drawn, into buffers that only grow, and sent to the graphics card into a mesh
-/// kept for the purpose, so a steady frame allocates nothing.
+/// frame it is drawn, into buffers shared by the list's batches (<see cref="MovingShared"/>),
+/// and sent to the graphics card into a mesh kept for the purpose, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class MovingBatch : IDisposable
 {
     readonly List<MeshRenderer> renderers = new();
     readonly List<EngineMesh> meshes = new();
-    readonly MergedGeometry geometry = new();
+    readonly MovingShared shared;
     GpuMesh gpu;
     int vertexRoom, indexRoom;
+    int drawnVertices, drawnTriangles;
     bool uploaded;
     Vector3 sphereMin, sphereMax;
+
+    public MovingBatch(MovingShared shared)
+    {
+        this.shared = shared;
+        renderers.EnsureCapacity(shared.Parts);
+        meshes.EnsureCapacity(shared.Parts);
+    }
 
     public BatchKey Key { get; private set; }
 
@@ -43,7 +82,15 @@ internal sealed class MovingBatch : IDisposable
     /// <summary>A part's material, to find the batch's texture through.</summary>
     public Engine.Material Look => renderers[0].Material;
 
-    public MergedGeometry Geometry => geometry;
+    /// <summary>The parts merged where they stand, in the shared buffers: good until another batch of the list is merged.</summary>
+    public MergedGeometry Geometry
+    {
+        get
+        {
+            if (shared.MergedFor != this) Merge();
+            return shared.Geometry;
+        }
+    }
 
     /// <summary>Empties the batch and gives it this frame's key.</summary>
     public void Start(BatchKey key)
@@ -51,7 +98,10 @@ internal sealed class MovingBatch : IDisposable
         Key = key;
         renderers.Clear();
         meshes.Clear();
-        geometry.Clear();
+        renderers.EnsureCapacity(shared.Parts);
+        meshes.EnsureCapacity(shared.Parts);
+        if (shared.MergedFor == this) shared.MergedFor = null;
+        uploaded = false;
         VertexCount = 0;
         Rooms = 0;
     }
@@ -71,6 +121,7 @@ internal sealed class MovingBatch : IDisposable
         renderers.Add(item.Renderer!);
         meshes.Add(item.Mesh!);
         VertexCount += item.Mesh!.Vertices.Length;
+        shared.Parts = Math.Max(shared.Parts, renderers.Count);
         Rooms |= item.Rooms;
         sphereMin = Vector3.Min(sphereMin, item.Centre - new Vector3(item.Radius));
         sphereMax = Vector3.Max(sphereMax, item.Centre + new Vector3(item.Radius));
@@ -78,14 +129,16 @@ internal sealed class MovingBatch : IDisposable
 
     public bool Contains(MeshRenderer renderer) => renderers.Contains(renderer);
 
-    /// <summary>Lays the parts where they stand now into one mesh; sent to the card at the next <see cref="Upload"/>.</summary>
-    public void Merge()
+    /// <summary>Lays the parts where they stand now into one mesh, in the shared buffers.</summary>
+    void Merge()
     {
         int indices = 0;
         for (int i = 0; i < meshes.Count; i++) indices += meshes[i].Indices.Length;
+        shared.Reserve();
+        var geometry = shared.Geometry;
         geometry.Begin(VertexCount, indices);
         for (int i = 0; i < renderers.Count; i++) geometry.Append(meshes[i], renderers[i].Material, renderers[i].Transform.LocalToWorld);
-        uploaded = false;
+        shared.MergedFor = this;
     }
 
     /// <summary>
@@ -94,28 +147,34 @@ internal sealed class MovingBatch : IDisposable
     /// </summary>
     public GpuMesh Upload()
     {
+        if (!uploaded)
+        {
+            // Merged here rather than when gathered, one batch at a time, so the batches can share the buffers.
+            uploaded = true;
+            var geometry = Geometry;
+            drawnVertices = geometry.Positions.Length;
+            drawnTriangles = geometry.Indices.Length / 3;
+            if (drawnTriangles > 0)
+            {
+                if (drawnVertices > vertexRoom || geometry.Indices.Length > indexRoom) Grow(geometry);
+                Raylib.UpdateMeshBuffer(gpu, 0, geometry.Positions, 0);
+                Raylib.UpdateMeshBuffer(gpu, 1, geometry.Uvs, 0);
+                Raylib.UpdateMeshBuffer(gpu, 2, geometry.Normals, 0);
+                Raylib.UpdateMeshBuffer(gpu, 3, geometry.Colors, 0);
+                // Through the array-buffer binding, which leaves whatever vertex array is bound untouched.
+                Raylib.UpdateMeshBuffer(gpu, IndexBuffer, geometry.Indices, 0);
+            }
+        }
         var drawn = gpu;
-        drawn.VertexCount = geometry.Positions.Length;
-        drawn.TriangleCount = geometry.Indices.Length / 3;
-        if (uploaded || drawn.TriangleCount == 0) return drawn;
-        uploaded = true;
-        if (geometry.Positions.Length > vertexRoom || geometry.Indices.Length > indexRoom) Grow();
-        Raylib.UpdateMeshBuffer(gpu, 0, geometry.Positions, 0);
-        Raylib.UpdateMeshBuffer(gpu, 1, geometry.Uvs, 0);
-        Raylib.UpdateMeshBuffer(gpu, 2, geometry.Normals, 0);
-        Raylib.UpdateMeshBuffer(gpu, 3, geometry.Colors, 0);
-        // Through the array-buffer binding, which leaves whatever vertex array is bound untouched.
-        Raylib.UpdateMeshBuffer(gpu, IndexBuffer, geometry.Indices, 0);
-        drawn = gpu;
-        drawn.VertexCount = geometry.Positions.Length;
-        drawn.TriangleCount = geometry.Indices.Length / 3;
+        drawn.VertexCount = drawnVertices;
+        drawn.TriangleCount = drawnTriangles;
         return drawn;
     }
 
     /// <summary>Where raylib keeps a mesh's index buffer among its buffers.</summary>
     const int IndexBuffer = 6;
 
-    void Grow()
+    void Grow(MergedGeometry geometry)
     {
         int vertices = Math.Max(geometry.Positions.Length, vertexRoom * 2);
         int indices = Math.Max(geometry.Indices.Length, indexRoom * 2);
