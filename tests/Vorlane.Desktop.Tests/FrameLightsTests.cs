@@ -94,4 +94,30 @@ public class FrameLightsTests
         Assert.Equal(new Vector3(2f, 1f, 0.5f), new Vector3(lights.ColorConeScale[0].X, lights.ColorConeScale[0].Y, lights.ColorConeScale[0].Z));
         Assert.Equal(MathF.Cos(30f * MathX.Deg2Rad), lights.DirConeStart[0].W, 5);
     }
+
+    [Theory]
+    // Lamps in chosen order, S for a spot and P for a point lamp; the spots come first, each kind keeping its order.
+    [InlineData("PPP", "PPP", 0)]
+    [InlineData("PSP", "SPP", 1)]
+    [InlineData("PSPS", "SSPP", 2)]
+    [InlineData("SSS", "SSS", 3)]
+    public void The_spots_of_a_draw_come_first_so_only_their_slots_work_out_a_cone(string kinds, string expectedKinds, int expectedSpots)
+    {
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var lamp = Lamp(kinds[i] + i.ToString(), new Vector3(i, 1f, 0f), range: 4f);
+            if (kinds[i] == 'S') lamp.Type = LightType.Spot;
+        }
+        lights.Collect(t.World.RenderScene.Lights, null, 0);
+        for (int i = 0; i < kinds.Length; i++) chosen[i] = i;
+
+        int spots = lights.SpotsFirst(chosen, kinds.Length);
+
+        Assert.Equal(expectedSpots, spots);
+        var order = chosen[..kinds.Length];
+        Assert.Equal(expectedKinds, new string(order.Select(i => kinds[i]).ToArray()));
+        // Each kind keeps the order it was chosen in (nearest reach first).
+        Assert.Equal(order.Where(i => kinds[i] == 'S').Order(), order.Where(i => kinds[i] == 'S'));
+        Assert.Equal(order.Where(i => kinds[i] == 'P').Order(), order.Where(i => kinds[i] == 'P'));
+    }
 }

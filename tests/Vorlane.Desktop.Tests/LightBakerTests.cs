@@ -182,6 +182,31 @@ public class LightBakerTests
         Assert.All(batcher.Batches, b => Assert.Equal(1, b.Baked.Count));
     }
 
+    [Fact]
+    public void A_lamp_that_joins_or_leaves_the_still_ones_works_in_again_only_the_batches_it_reaches()
+    {
+        Part("Floor", new Vector3(0f, 0.05f, 0f), new Vector3(4f, 0.1f, 3f));
+        Part("Far floor", new Vector3(20f, 0.05f, 0f), new Vector3(4f, 0.1f, 3f));
+        var lamp = Lamp("Lamp", new Vector3(0f, 1.5f, 0f), range: 4f);
+        var farLamp = Lamp("Far lamp", new Vector3(20f, 1.5f, 0f), range: 4f);
+        Frames(StaticBatcher.SettleFrames + 2);
+        var near = batcher.Batches.Single(b => b.Centre.X < 10f);
+        var far = batcher.Batches.Single(b => b.Centre.X > 10f);
+        Assert.Same(farLamp, far.Baked.Lamps[0]);
+        // With no time to work anything in, a batch that must be worked in again is lit wholly per pixel meanwhile.
+        batcher.BakeBudgetMs = 0;
+
+        // The near lamp is carried off, and a new candle is lit by the near floor.
+        lamp.Transform.Position += new Vector3(0.5f, 0f, 0f);
+        Lamp("New candle", new Vector3(1f, 0.5f, 0f), range: 2f);
+        Frames(StillLights.SettleFrames + 2);
+
+        Assert.Equal(0, near.Baked.Count);
+        Assert.True(LightBaker.IsCurrent(far, batcher.Still));
+        Assert.Equal(1, far.Baked.Count);
+        Assert.Same(farLamp, far.Baked.Lamps[0]);
+    }
+
     void Shift(MeshRenderer part, float x)
     {
         part.Transform.Position += new Vector3(x, 0f, 0f);

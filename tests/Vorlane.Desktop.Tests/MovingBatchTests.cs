@@ -45,8 +45,16 @@ public class MovingBatchTests
             var view = camera.ViewMatrix();
             list.SetView(t.World.RenderScene, camera, 16f / 9f, 720, view, camera.ProjectionMatrix(16f / 9f));
             list.Gather(t.World.RenderScene.Renderers, camera.Transform.Position);
-            // Merged as drawing them would, one batch at a time.
-            for (int i = 0; i < list.OpaqueCount; i++) _ = list.Opaque[i].Moving?.Geometry;
+        }
+    }
+
+    void Walk(int frames)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            foreach (var limb in limbs) limb.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            Frames(1);
+            for (int i = 0; i < list.OpaqueCount; i++) list.Opaque[i].Moving?.Merge();
         }
     }
 
@@ -68,6 +76,7 @@ public class MovingBatchTests
         var merged = Assert.Single(list.Opaque.AsSpan(0, list.OpaqueCount).ToArray()).Moving;
         Assert.NotNull(merged);
         Assert.Equal(limbs.Count, merged.Count);
+        merged.Merge();
         Assert.Equal(limbs.Count * 24, merged.Geometry.Positions.Length);
         Assert.Equal(limbs.Count * 36, merged.Geometry.Indices.Length);
         // Each limb's corners are where its transform puts it now, coloured and glossed as a still batch would be.
@@ -79,8 +88,11 @@ public class MovingBatchTests
         }
         Assert.Equal(new Raylib_cs.Color(153, 128, 102, 32), merged.Geometry.Colors[0]);
 
+        // However the parts fall into batches as the figure walks on from one patch into the next
+        // (once it has: the first sort of two draws makes the sort's helper, once for the process).
+        Walk(20);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(20);
+        Walk(40);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
@@ -91,17 +103,29 @@ public class MovingBatchTests
         foreach (var limb in limbs) limb.Shape = MeshShape.Sphere;
         camera.Transform.Position = new Vector3(0.5f, 1f, -30f);
         Frames(StaticBatcher.SettleFrames + 2);
-        int far = ItemOf(limbs[0]).Moving!.Geometry.Positions.Length;
+        int far = MergedVertices();
 
         camera.Transform.Position = new Vector3(1f, 1f, -1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(3);
+        int near = 0;
+        for (int f = 0; f < 3; f++)
+        {
+            Frames(1);
+            near = MergedVertices();
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        var near = ItemOf(limbs[0]).Moving!;
-        Assert.Equal(limbs.Count, near.Count);
-        Assert.True(near.Geometry.Positions.Length > far, $"the limbs took no more detail up close ({far} vertices)");
+        Assert.Equal(limbs.Count, ItemOf(limbs[0]).Moving!.Count);
+        Assert.True(near > far, $"the limbs took no more detail up close ({far} vertices, then {near})");
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The limbs' batch merged as drawing it would; its vertex count.</summary>
+    int MergedVertices()
+    {
+        var batch = ItemOf(limbs[0]).Moving!;
+        batch.Merge();
+        return batch.Geometry.Positions.Length;
     }
 
     [Theory]

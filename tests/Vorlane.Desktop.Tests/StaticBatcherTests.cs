@@ -114,6 +114,29 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Each_part_keeps_its_own_state_when_parts_before_it_go_away()
+    {
+        var first = Box("First", new Vector3(0.5f, 0.5f, 0.5f));
+        var wall = Box("Wall", new Vector3(1.5f, 0.5f, 0.5f));
+        var door = Box("Door", new Vector3(2.5f, 0.5f, 0.5f));
+        Frames(StaticBatcher.SettleFrames + 1);
+        Assert.Empty(single);
+
+        // Every part after the first now stands one place earlier in the scene's list.
+        first.SceneObject.Destroy();
+        t.Step();
+        Frames(1);
+        Assert.Empty(single);
+        door.Transform.Position = new Vector3(2.5f, 0.5f, 1.5f);
+        Frames(1);
+
+        Assert.Same(door, Assert.Single(single));
+        var batch = Assert.Single(batcher.Batches);
+        Assert.True(batch.Contains(wall));
+        Assert.Equal(24, batch.Positions.Length);
+    }
+
+    [Fact]
     public void A_mirroring_scale_keeps_the_faces_turned_out()
     {
         var plain = Box("Plain", new Vector3(0.5f, 0.5f, 0.5f));

@@ -73,6 +73,7 @@ internal sealed class BakedLighting : IDisposable
     /// </summary>
     public void Suspend()
     {
+        Build = -1;
         Array.Clear(Lamps);
         Array.Clear(Ignored);
         Count = IgnoredCount = 0;

@@ -21,6 +21,7 @@ internal sealed class BatchPart(MeshRenderer renderer)
     /// <summary>Changed after it was first seen.</summary>
     public bool HasMoved;
     bool seen;
+    int transformVersion = -1;
 
     Engine.Color color, emission;
     TextureRecipe? texture;
@@ -33,14 +34,17 @@ internal sealed class BatchPart(MeshRenderer renderer)
     public bool Observe(EngineMesh mesh)
     {
         var m = Renderer.Material;
-        var world = Renderer.Transform.LocalToWorld;
-        bool same = world == World && ReferenceEquals(mesh, Mesh) && mesh.Version == MeshVersion
+        var transform = Renderer.Transform;
+        // A pose untouched since last frame needs no matrix compared; one set again to the same place is still.
+        bool samePlace = (transform.Version == transformVersion) || transform.LocalToWorld == World;
+        transformVersion = transform.Version;
+        bool same = samePlace && ReferenceEquals(mesh, Mesh) && mesh.Version == MeshVersion
             && m.Color == color && m.Emission == emission && m.Texture == texture && m.TextureName == textureName
             && m.Tiling == tiling && m.Specular == specular && m.DoubleSided == doubleSided;
         if (same) return false;
         HasMoved = seen;
         seen = true;
-        World = world;
+        World = transform.LocalToWorld;
         Mesh = mesh;
         MeshVersion = mesh.Version;
         color = m.Color;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlane.Engine;
+using EngineMesh = Vorlane.Engine.Mesh;
 
 namespace Vorlane.Desktop;
 
@@ -27,10 +28,12 @@ internal sealed class DrawList : IDisposable
 {
     readonly MeshCache meshes;
     readonly List<MeshRenderer> single = new();
-    // Moving batches are taken up afresh every frame; the pool only grows to the most a frame has needed.
-    readonly List<MovingBatch> movingPool = new();
-    readonly Dictionary<BatchKey, MovingBatch> movingOpen = new();
-    readonly MovingShared movingShared = new();
+    // Moving batches are taken up afresh every frame from a pool made once, with buffers that
+    // fit the largest batch, so however a figure's parts fall into batches nothing is allocated.
+    const int StartMovingBatches = 16;
+    readonly List<MovingBatch> movingPool = new(StartMovingBatches);
+    readonly Dictionary<BatchKey, MovingBatch> movingOpen = new(StartMovingBatches * 2);
+    readonly MergedGeometry movingGeometry = new();
     int movingUsed;
     DrawItem[] opaque = new DrawItem[256];
     float[] opaqueDistance = new float[256];
@@ -135,7 +138,13 @@ internal sealed class DrawList : IDisposable
         var key = BatchKey.Of(Rooms, item.Centre, item.Renderer!.Material, SceneRenderer.IsOccluder(item.Mesh!));
         if (!movingOpen.TryGetValue(key, out var batch) || !batch.Fits(item.Mesh!.Vertices.Length))
         {
-            if (movingUsed == movingPool.Count) movingPool.Add(new MovingBatch(movingShared));
+            if (movingPool.Count == 0)
+            {
+                // Indices: a rounded part has up to six a vertex.
+                movingGeometry.Reserve(EngineMesh.MaxVertices, EngineMesh.MaxVertices * 6);
+                for (int i = 0; i < StartMovingBatches; i++) movingPool.Add(new MovingBatch(movingGeometry));
+            }
+            if (movingUsed == movingPool.Count) movingPool.Add(new MovingBatch(movingGeometry));
             batch = movingPool[movingUsed++];
             batch.Start(key);
             movingOpen[key] = batch;

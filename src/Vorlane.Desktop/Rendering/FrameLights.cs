@@ -27,6 +27,24 @@ internal sealed class FrameLights
     public Light LightAt(int index) => lights[index];
 
     /// <summary>
+    /// Moves the spots among the first <paramref name="count"/> chosen lamps to the front, the
+    /// rest keeping their order, and returns how many there are: only a spot's slot needs its cone
+    /// worked out.
+    /// </summary>
+    public int SpotsFirst(int[] chosen, int count)
+    {
+        int spots = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int index = chosen[i];
+            if (lights[index].Type != LightType.Spot) continue;
+            for (int j = i; j > spots; j--) chosen[j] = chosen[j - 1];
+            chosen[spots++] = index;
+        }
+        return spots;
+    }
+
+    /// <summary>
     /// Keeps the lit lights whose reach the frustum may see (all of them without a frustum) and
     /// that reach a room seen.
     /// </summary>

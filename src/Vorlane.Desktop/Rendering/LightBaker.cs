@@ -47,6 +47,36 @@ internal sealed class LightBaker
     public static bool IsCurrent(MeshBatch batch, StillLights still) => batch.Baked.Build == batch.Builds && batch.Baked.Version == still.Version;
 
     /// <summary>
+    /// Brings a batch whose parts are as they were up to the still lamps' version without working
+    /// anything in, when no change since concerns it: a lamp that left was neither worked in nor
+    /// left out, and a lamp that joined cannot reach it. One candle carried off then costs the
+    /// batches it lit, not the whole house. False when the batch must be worked in again.
+    /// </summary>
+    public static bool CatchUp(MeshBatch batch, StillLights still)
+    {
+        var baked = batch.Baked;
+        if (baked.Build != batch.Builds || baked.Version < 0) return false;
+        for (int v = baked.Version + 1; v <= still.Version; v++)
+        {
+            var lamp = still.ChangeAt(v);
+            if (lamp is null || baked.ChannelOf(lamp) >= 0 || baked.Ignores(lamp)) return false;
+            if (still.IsStill(lamp) && Reaches(lamp, batch)) return false;
+        }
+        baked.Version = still.Version;
+        return true;
+    }
+
+    /// <summary>Whether the lamp's reach meets the batch's bounding sphere (inside a spot's cone).</summary>
+    static bool Reaches(Light light, MeshBatch batch)
+    {
+        var toCentre = batch.Centre - light.Transform.Position;
+        float distSq = toCentre.LengthSquared();
+        float reachOf = light.Range + batch.Radius;
+        if (distSq >= reachOf * reachOf) return false;
+        return light.Type != LightType.Spot || !FrameLights.OutsideCone(light.Transform.Forward, LampReach.Cone(light).Start, toCentre, distSq, batch.Radius);
+    }
+
+    /// <summary>
     /// Brings the batch's baked lighting up to date with its parts and the still lamps; true when
     /// anything changed that the graphics card must be given again.
     /// </summary>
@@ -81,13 +111,8 @@ internal sealed class LightBaker
         for (int i = 0; i < lamps.Count; i++)
         {
             var light = lamps[i];
-            var position = light.Transform.Position;
-            float reachOf = light.Range + batch.Radius;
-            var toCentre = batch.Centre - position;
-            float distSq = toCentre.LengthSquared();
-            if (distSq >= reachOf * reachOf) continue;
-            if (light.Type == LightType.Spot && FrameLights.OutsideCone(light.Transform.Forward, LampReach.Cone(light).Start, toCentre, distSq, batch.Radius)) continue;
-            float score = MathF.Sqrt(distSq) - light.Range;
+            if (!Reaches(light, batch)) continue;
+            float score = Vector3.Distance(batch.Centre, light.Transform.Position) - light.Range;
             int slot;
             if (count < candidates.Length) slot = count++;
             else if (score < candidateScore[^1]) slot = candidates.Length - 1;

@@ -77,7 +77,9 @@ internal sealed class LightingShader : IDisposable
         #if LIGHTS > 0
         uniform vec4 lightPosRange[LIGHTS];
         uniform vec4 lightColorCone[LIGHTS];
+        #if CONES > 0
         uniform vec4 lightDirCone[LIGHTS];
+        #endif
         #endif
         out vec4 finalColor;
 
@@ -95,7 +97,7 @@ internal sealed class LightingShader : IDisposable
         }
 
         #if LIGHTS > 0
-        void Lit(int i, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 shine)
+        void Lit(int i, bool cone, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 shine)
         {
             vec3 toLight = lightPosRange[i].xyz - fragPosition;
             float distSq = max(dot(toLight, toLight), 1e-8);
@@ -103,8 +105,16 @@ internal sealed class LightingShader : IDisposable
             // (distance / range) to the fourth, without a square root.
             float x = distSq * lightPosRange[i].w;
             float window = clamp(1.0 - x * x, 0.0, 1.0);
-            float t = clamp((dot(-l, lightDirCone[i].xyz) - lightDirCone[i].w) * lightColorCone[i].w, 0.0, 1.0);
-            float falloff = window * window / (1.0 + 1.5 * distSq) * (t * t * (3.0 - 2.0 * t));
+            float falloff = window * window / (1.0 + 1.5 * distSq);
+        #if CONES > 0
+            // A point lamp's cone is wider than any direction, so this is exactly 1 for it: only
+            // the slots of spots, which come first, work it out.
+            if (cone)
+            {
+                float t = clamp((dot(-l, lightDirCone[i].xyz) - lightDirCone[i].w) * lightColorCone[i].w, 0.0, 1.0);
+                falloff *= t * t * (3.0 - 2.0 * t);
+            }
+        #endif
             Shade(l, lightColorCone[i].rgb * falloff, n, r, diffuse, shine);
         }
         #endif
@@ -141,7 +151,7 @@ internal sealed class LightingShader : IDisposable
             vec3 r = reflect(-v, n);
             vec3 shine = vec3(0.0);
         #if LIGHTS > 0
-            for (int i = 0; i < LIGHTS; i++) Lit(i, n, r, diffuse, shine);
+            for (int i = 0; i < LIGHTS; i++) Lit(i, i < CONES, n, r, diffuse, shine);
         #endif
         #if BAKED > 0
             vec4 reach = texture(texture1, fragLightUv);
@@ -164,7 +174,9 @@ internal sealed class LightingShader : IDisposable
             float fog = fragFog;
         #endif
             color = mix(fogColor, color, fog);
+        #ifdef EMISSION
             color += emission * mix(0.4, 1.0, fog);
+        #endif
         #ifdef GLOW
             float rim = 1.0 - max(dot(n, v), 0.0);
             // The glow lights the object itself, so its surface stays readable, plus a rim.
@@ -176,7 +188,7 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
-    readonly LightingVariant?[] variants = new LightingVariant?[(QualityPreset.LightLimit + 1) * 8 * 3];
+    readonly LightingVariant?[] variants = new LightingVariant?[3 * (QualityPreset.LightLimit + 1) * ConeSteps * 16];
     readonly FrameValues frame = new();
     LightingVariant? current;
 
@@ -196,15 +208,19 @@ internal sealed class LightingShader : IDisposable
     }
 
     /// <summary>
-    /// Makes the variant for this many lights lit per pixel and lamps worked into a batch (and the
-    /// glow, if asked) current, compiling it on first use, and returns its program for the draw's material.
+    /// Makes the variant for this many lights lit per pixel, the first <paramref name="spots"/>
+    /// of them spots (all of them unless told), lamps worked into a batch, the glow and the
+    /// surface's own light (if asked) current, compiling it on first use, and returns its program
+    /// for the draw's material.
     /// </summary>
-    public Shader Use(int lightCount, bool glow, int bakedCount = 0)
+    public Shader Use(int lightCount, bool glow, int bakedCount = 0, int spots = QualityPreset.LightLimit, bool emits = true)
     {
         lightCount = Slots(Math.Clamp(lightCount, 0, QualityPreset.LightLimit));
         int baked = bakedCount <= 0 ? 0 : bakedCount <= 2 ? 2 : BakedLighting.MaxLamps;
-        int key = ((baked / 2) * (QualityPreset.LightLimit + 1) + lightCount) * 8 + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
-        var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow);
+        int cones = ConeSlots(Math.Clamp(spots, 0, lightCount), lightCount);
+        int key = (((baked / 2) * (QualityPreset.LightLimit + 1) + lightCount) * ConeSteps + ConeStep(cones, lightCount)) * 16
+            + (emits ? 8 : 0) + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
+        var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow, cones, emits);
         variant.Refresh(frame);
         current = variant;
         LightSlots = lightCount;
@@ -224,6 +240,16 @@ internal sealed class LightingShader : IDisposable
     /// two. One stays one: it is the player's own faint light over a batch whose lamps are worked in.
     /// </summary>
     static int Slots(int lights) => lights <= 2 ? lights : lights <= 4 ? 4 : QualityPreset.LightLimit;
+
+    /// <summary>
+    /// Slots that work out a spot's cone: none, one, two, four or all of them, so a draw lit by
+    /// a moonlight among candles pays for one cone without a program for every mix.
+    /// </summary>
+    static int ConeSlots(int spots, int slots) => spots <= 2 ? spots : spots <= 4 ? Math.Min(4, slots) : slots;
+
+    const int ConeSteps = 5;
+
+    static int ConeStep(int cones, int slots) => cones == slots && cones > 0 ? ConeSteps - 1 : cones <= 2 ? cones : 3;
 
     /// <summary>The chosen lights of the next draw, on the current variant.</summary>
     public void SetLights(FrameLights lights, int[] chosen, int count) => current!.SetLights(lights, chosen, count);
@@ -246,6 +272,9 @@ internal sealed class LightingShader : IDisposable
     public const float BatchGloss = 4f;
 
     static Vector3 Linear(Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
+
+    /// <summary>Whether a surface gives light of its own; most do not, and their program leaves the term out.</summary>
+    public static bool Emits(Color emission) => emission.R > 0f || emission.G > 0f || emission.B > 0f;
 
     public void Dispose()
     {

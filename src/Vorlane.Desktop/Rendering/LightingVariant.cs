@@ -32,12 +32,13 @@ internal sealed class LightingVariant : IDisposable
     Vector3 sentEmission = new(float.NaN);
     float sentSpecular = float.NaN;
 
-    public LightingVariant(string vertex, string fragment, int lights, int baked, bool specular, bool pixelFog, bool glow)
+    public LightingVariant(string vertex, string fragment, int lights, int baked, bool specular, bool pixelFog, bool glow, int cones, bool emits)
     {
         lightCount = lights;
         bakedCount = baked;
         string defines = $"#version 330\n#define LIGHTS {lights}\n#define BAKED {baked}\n"
-            + (specular ? "#define SPECULAR\n" : "") + (pixelFog ? "#define PIXEL_FOG\n" : "") + (glow ? "#define GLOW\n" : "");
+            + (specular ? "#define SPECULAR\n" : "") + (pixelFog ? "#define PIXEL_FOG\n" : "") + (glow ? "#define GLOW\n" : "")
+            + $"#define CONES {cones}\n" + (emits ? "#define EMISSION\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + vertex, defines + fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above.");
         locUvScale = Location("uvScale");
@@ -99,7 +100,7 @@ internal sealed class LightingVariant : IDisposable
         }
         Raylib.SetShaderValueV(Shader, locPosRange, posRange.AsSpan(), ShaderUniformDataType.Vec4, lightCount);
         Raylib.SetShaderValueV(Shader, locColorCone, colorCone.AsSpan(), ShaderUniformDataType.Vec4, lightCount);
-        Raylib.SetShaderValueV(Shader, locDirCone, dirCone.AsSpan(), ShaderUniformDataType.Vec4, lightCount);
+        if (locDirCone >= 0) Raylib.SetShaderValueV(Shader, locDirCone, dirCone.AsSpan(), ShaderUniformDataType.Vec4, lightCount);
     }
 
     // A range of 1e-10 m: the window term is zero at any distance a pixel can have.

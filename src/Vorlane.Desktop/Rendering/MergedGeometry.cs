@@ -41,6 +41,9 @@ internal sealed class MergedGeometry
         Reserve(ref indexBuffer, indexCount);
     }
 
+    /// <summary>Makes room for this many vertices and indices now, so merging later allocates nothing.</summary>
+    public void Reserve(int vertexCount, int indexCount) => Begin(vertexCount, indexCount);
+
     /// <summary>Forgets what was merged; the buffers stay.</summary>
     public void Clear() => vertices = indices = 0;
 

@@ -7,60 +7,27 @@ using GpuMesh = Raylib_cs.Mesh;
 namespace Vorlane.Desktop;
 
 /// <summary>
-/// What the moving batches of one list share: the buffers each is merged into, one batch at a
-/// time, just before it is sent to the card. Which parts move together, in how many patches and
-/// at what detail changes with every view (a door swinging, a walking figure coming up to the
-/// eye), so buffers of each batch's own would grow again at some first sight in play; these are
-/// made once, at the first merge, as large as one batch can be.
-/// </summary>
-internal sealed class MovingShared
-{
-    /// <summary>Indices a vertex may need: the finest sphere has about 5.4.</summary>
-    const int IndicesPerVertex = 6;
-
-    bool reserved;
-
-    public readonly MergedGeometry Geometry = new();
-
-    /// <summary>The batch whose parts the buffers hold now.</summary>
-    public MovingBatch? MergedFor;
-
-    /// <summary>Room in every batch's lists for this many parts: a figure's worth, or the most one batch has held since.</summary>
-    public int Parts = 128;
-
-    /// <summary>Makes the buffers as large as a batch of 16-bit indices can be, once.</summary>
-    public void Reserve()
-    {
-        if (reserved) return;
-        reserved = true;
-        Geometry.Begin(EngineMesh.MaxVertices, EngineMesh.MaxVertices * IndicesPerVertex);
-    }
-}
-
-/// <summary>
 /// This frame's moving parts of one look in one patch of space, merged into one mesh where
 /// they now stand: a walking figure of a hundred limbs, ribs and teeth costs a draw or two a
 /// look instead of one a part, as still parts do in their batches. It is merged again every
-/// frame it is drawn, into buffers shared by the list's batches (<see cref="MovingShared"/>),
-/// and sent to the graphics card into a mesh kept for the purpose, so a steady frame allocates nothing.
+/// frame it is drawn, into vertex buffers that every moving batch shares and that are made at
+/// their full size up front, and sent to the graphics card into a mesh kept for the purpose, so
+/// a steady frame allocates nothing however the parts fall into batches.
 /// </summary>
 internal sealed class MovingBatch : IDisposable
 {
-    readonly List<MeshRenderer> renderers = new();
-    readonly List<EngineMesh> meshes = new();
-    readonly MovingShared shared;
+    /// <summary>Parts a batch starts with room for; a figure's limbs of one look fit.</summary>
+    public const int StartParts = 128;
+
+    readonly List<MeshRenderer> renderers = new(StartParts);
+    readonly List<EngineMesh> meshes = new(StartParts);
+    readonly MergedGeometry geometry;
     GpuMesh gpu;
     int vertexRoom, indexRoom;
-    int drawnVertices, drawnTriangles;
+    // What was sent to the card this frame.
+    int vertices, triangles;
     bool uploaded;
     Vector3 sphereMin, sphereMax;
-
-    public MovingBatch(MovingShared shared)
-    {
-        this.shared = shared;
-        renderers.EnsureCapacity(shared.Parts);
-        meshes.EnsureCapacity(shared.Parts);
-    }
 
     public BatchKey Key { get; private set; }
 
@@ -82,15 +49,11 @@ internal sealed class MovingBatch : IDisposable
     /// <summary>A part's material, to find the batch's texture through.</summary>
     public Engine.Material Look => renderers[0].Material;
 
-    /// <summary>The parts merged where they stand, in the shared buffers: good until another batch of the list is merged.</summary>
-    public MergedGeometry Geometry
-    {
-        get
-        {
-            if (shared.MergedFor != this) Merge();
-            return shared.Geometry;
-        }
-    }
+    /// <summary>The shared buffers, holding this batch's parts after its <see cref="Merge"/>.</summary>
+    public MergedGeometry Geometry => geometry;
+
+    /// <param name="shared">Where the parts are laid just before they are sent to the card; shared by every moving batch.</param>
+    public MovingBatch(MergedGeometry shared) => geometry = shared;
 
     /// <summary>Empties the batch and gives it this frame's key.</summary>
     public void Start(BatchKey key)
@@ -98,11 +61,8 @@ internal sealed class MovingBatch : IDisposable
         Key = key;
         renderers.Clear();
         meshes.Clear();
-        renderers.EnsureCapacity(shared.Parts);
-        meshes.EnsureCapacity(shared.Parts);
-        if (shared.MergedFor == this) shared.MergedFor = null;
-        uploaded = false;
         VertexCount = 0;
+        uploaded = false;
         Rooms = 0;
     }
 
@@ -121,7 +81,6 @@ internal sealed class MovingBatch : IDisposable
         renderers.Add(item.Renderer!);
         meshes.Add(item.Mesh!);
         VertexCount += item.Mesh!.Vertices.Length;
-        shared.Parts = Math.Max(shared.Parts, renderers.Count);
         Rooms |= item.Rooms;
         sphereMin = Vector3.Min(sphereMin, item.Centre - new Vector3(item.Radius));
         sphereMax = Vector3.Max(sphereMax, item.Centre + new Vector3(item.Radius));
@@ -129,58 +88,54 @@ internal sealed class MovingBatch : IDisposable
 
     public bool Contains(MeshRenderer renderer) => renderers.Contains(renderer);
 
-    /// <summary>Lays the parts where they stand now into one mesh, in the shared buffers.</summary>
-    void Merge()
+    /// <summary>Lays the parts where they stand now into the shared buffers (<see cref="Upload"/> does, then sends them on).</summary>
+    public void Merge()
     {
         int indices = 0;
         for (int i = 0; i < meshes.Count; i++) indices += meshes[i].Indices.Length;
-        shared.Reserve();
-        var geometry = shared.Geometry;
         geometry.Begin(VertexCount, indices);
         for (int i = 0; i < renderers.Count; i++) geometry.Append(meshes[i], renderers[i].Material, renderers[i].Transform.LocalToWorld);
-        shared.MergedFor = this;
     }
 
     /// <summary>
-    /// The merged mesh on the graphics card, to draw with the identity transform; call on the
-    /// window's thread. The card's buffers are made larger only when this frame's parts outgrow them.
+    /// The merged mesh on the graphics card, to draw with the identity transform: merged and sent
+    /// at the first call of the frame; call on the window's thread. The card's buffers are made
+    /// larger only when this frame's parts outgrow them.
     /// </summary>
     public GpuMesh Upload()
     {
-        if (!uploaded)
-        {
-            // Merged here rather than when gathered, one batch at a time, so the batches can share the buffers.
-            uploaded = true;
-            var geometry = Geometry;
-            drawnVertices = geometry.Positions.Length;
-            drawnTriangles = geometry.Indices.Length / 3;
-            if (drawnTriangles > 0)
-            {
-                if (drawnVertices > vertexRoom || geometry.Indices.Length > indexRoom) Grow(geometry);
-                Raylib.UpdateMeshBuffer(gpu, 0, geometry.Positions, 0);
-                Raylib.UpdateMeshBuffer(gpu, 1, geometry.Uvs, 0);
-                Raylib.UpdateMeshBuffer(gpu, 2, geometry.Normals, 0);
-                Raylib.UpdateMeshBuffer(gpu, 3, geometry.Colors, 0);
-                // Through the array-buffer binding, which leaves whatever vertex array is bound untouched.
-                Raylib.UpdateMeshBuffer(gpu, IndexBuffer, geometry.Indices, 0);
-            }
-        }
         var drawn = gpu;
-        drawn.VertexCount = drawnVertices;
-        drawn.TriangleCount = drawnTriangles;
+        drawn.VertexCount = triangles == 0 ? 0 : vertices;
+        drawn.TriangleCount = triangles;
+        if (uploaded) return drawn;
+        uploaded = true;
+        Merge();
+        vertices = geometry.Positions.Length;
+        triangles = geometry.Indices.Length / 3;
+        if (triangles == 0) return drawn;
+        if (vertices > vertexRoom || geometry.Indices.Length > indexRoom) Grow();
+        Raylib.UpdateMeshBuffer(gpu, 0, geometry.Positions, 0);
+        Raylib.UpdateMeshBuffer(gpu, 1, geometry.Uvs, 0);
+        Raylib.UpdateMeshBuffer(gpu, 2, geometry.Normals, 0);
+        Raylib.UpdateMeshBuffer(gpu, 3, geometry.Colors, 0);
+        // Through the array-buffer binding, which leaves whatever vertex array is bound untouched.
+        Raylib.UpdateMeshBuffer(gpu, IndexBuffer, geometry.Indices, 0);
+        drawn = gpu;
+        drawn.VertexCount = vertices;
+        drawn.TriangleCount = triangles;
         return drawn;
     }
 
     /// <summary>Where raylib keeps a mesh's index buffer among its buffers.</summary>
     const int IndexBuffer = 6;
 
-    void Grow(MergedGeometry geometry)
+    void Grow()
     {
-        int vertices = Math.Max(geometry.Positions.Length, vertexRoom * 2);
-        int indices = Math.Max(geometry.Indices.Length, indexRoom * 2);
+        int moreVertices = Math.Max(geometry.Positions.Length, vertexRoom * 2);
+        int moreIndices = Math.Max(geometry.Indices.Length, indexRoom * 2);
         Unload();
-        vertexRoom = vertices;
-        indexRoom = indices;
+        vertexRoom = moreVertices;
+        indexRoom = moreIndices;
         gpu = new GpuMesh(vertexRoom, indexRoom / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();

@@ -37,9 +37,14 @@ internal sealed class RenderTarget : IDisposable
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
         // Pixel for pixel, filtering changes nothing and costs a software rasteriser dearly.
         UseFilter(Width == screenWidth && Height == screenHeight ? TextureFilter.Point : TextureFilter.Bilinear);
+        // The picture covers the window and is opaque: blending would only read the window back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (post is not null) Raylib.BeginShaderMode(post.For(Width, Height, screenWidth, screenHeight, smooth, gamma));
         Raylib.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         if (post is not null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void UseFilter(TextureFilter wanted)

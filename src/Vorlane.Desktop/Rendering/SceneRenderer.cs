@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly LightingShader lighting = new();
     readonly OutlineShader outline = new();
     readonly DepthShader depth = new();
+    readonly WorldDraws direct = new();
     readonly MeshCache meshes = new();
     readonly TextureCache textures;
     readonly DrawList list;
@@ -97,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         var projection = camera.ProjectionMatrix(aspect);
         var viewer = camera.Transform.Position;
         list.SetView(scene, camera, aspect, height, view, projection);
+        direct.SetFrame(view * projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection.ForRaylib());
@@ -130,6 +132,7 @@ internal sealed class SceneRenderer : IDisposable
             Clip(opaque[i]);
             Draw(world, opaque[i]);
         }
+        direct.End();
         Rlgl.DrawRenderBatchActive();
         Unclip();
         pixels?.End();
@@ -171,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
             var g = rooms[i];
             if (g.DoubleSided) Rlgl.DisableBackfaceCulling();
             Clip(g.Rooms);
-            Submit(g.Upload(), depthMaterial, Matrix4x4.Identity);
+            SubmitWorld(g.Upload(), depthMaterial);
             DepthDrawCount++;
             if (g.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
@@ -184,12 +187,13 @@ internal sealed class SceneRenderer : IDisposable
             bool twoSided = item.Batch?.Key.DoubleSided ?? item.Moving?.Key.DoubleSided ?? item.Renderer!.Material.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
             Clip(item);
-            if (item.Batch is { } b) Submit(b.Upload(), depthMaterial, Matrix4x4.Identity);
-            else if (item.Moving is { } m) Submit(m.Upload(), depthMaterial, Matrix4x4.Identity);
+            if (item.Batch is { } b) SubmitWorld(b.Upload(), depthMaterial);
+            else if (item.Moving is { } m) SubmitWorld(m.Upload(), depthMaterial);
             else Submit(meshes.Get(item.Mesh!), depthMaterial, item.Renderer!.Transform.LocalToWorld.ForRaylib());
             DepthDrawCount++;
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
+        direct.End();
         Rlgl.DrawRenderBatchActive();
         Unclip();
         Rlgl.ColorMask(true, true, true, true);
@@ -228,8 +232,17 @@ internal sealed class SceneRenderer : IDisposable
         clip = (-1, -1, -1, -1);
     }
 
+    /// <summary>A mesh already in world space, drawn keeping what is bound for the next (<see cref="WorldDraws"/>).</summary>
+    unsafe void SubmitWorld(Raylib_cs.Mesh mesh, GpuMaterial with)
+    {
+        direct.Draw(mesh, with.Shader, with.Maps[(int)MaterialMapIndex.Albedo].Color, with.Maps[(int)MaterialMapIndex.Albedo].Texture.Id,
+            with.Maps[(int)MaterialMapIndex.Metalness].Texture.Id);
+        TriangleCount += mesh.TriangleCount;
+    }
+
     void Submit(Raylib_cs.Mesh mesh, GpuMaterial with, Matrix4x4 transform)
     {
+        direct.End();
         Raylib.DrawMesh(mesh, with, transform);
         TriangleCount += mesh.TriangleCount;
     }
@@ -254,7 +267,7 @@ internal sealed class SceneRenderer : IDisposable
         int count = lights.Choose(centre, radius, min, max, maxLights, chosen);
         int bakedCount = baked?.Count ?? 0;
         if (baked is not null && (bakedCount > 0 || baked.IgnoredCount > 0)) count = TakeBaked(baked, count);
-        material.Shader = lighting.Use(count, glow: false, bakedCount);
+        material.Shader = lighting.Use(count, glow: false, bakedCount, lights.SpotsFirst(chosen, count), LightingShader.Emits(key.Emission));
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         if (bakedCount > 0) lighting.SetBaked(bakedPositions, bakedColors);
@@ -263,7 +276,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         lighting.SetBatch(Vector2.One, key.Emission);
         if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Submit(mesh, material, Matrix4x4.Identity);
+        SubmitWorld(mesh, material);
         if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
@@ -304,7 +317,7 @@ internal sealed class SceneRenderer : IDisposable
         var m = r.Material;
         var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
         int count = lights.Choose(centre, radius, maxLights, chosen);
-        material.Shader = lighting.Use(count, effect is not null);
+        material.Shader = lighting.Use(count, effect is not null, spots: lights.SpotsFirst(chosen, count), emits: LightingShader.Emits(m.Emission));
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;

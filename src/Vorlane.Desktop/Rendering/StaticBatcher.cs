@@ -33,6 +33,9 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
     // right size without allocating. The house has only so many keys, so this stays bounded.
     readonly Dictionary<BatchKey, MeshBatch> idle = new();
     readonly LightBaker baker = new();
+    // Renderers keep their place in the scene's list from one frame to the next, so each one's
+    // part is found by its place first and looked up only when the list has changed.
+    BatchPart?[] byIndex = [];
     int frame;
 
     public IReadOnlyList<MeshBatch> Batches => batches;
@@ -64,7 +67,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         {
             var r = renderers[i];
             if (r.Material is null) continue;
-            if (!Track(r)) single.Add(r);
+            if (!Track(r, i)) single.Add(r);
         }
         ForgetGone();
         RebuildDirty();
@@ -75,19 +78,25 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (LightBaker.IsCurrent(b, Still)) continue;
+            if (LightBaker.IsCurrent(b, Still) || LightBaker.CatchUp(b, Still)) continue;
             if (Stopwatch.GetTimestamp() - start > budget) b.Baked.Suspend();
             else if (baker.Update(b, Still)) b.LightingChanged();
         }
     }
 
     /// <summary>True when the renderer is drawn by a batch.</summary>
-    bool Track(MeshRenderer r)
+    bool Track(MeshRenderer r, int index)
     {
-        if (!parts.TryGetValue(r, out var part))
+        var part = index < byIndex.Length ? byIndex[index] : null;
+        if (part is null || !ReferenceEquals(part.Renderer, r))
         {
-            part = new BatchPart(r);
-            parts.Add(r, part);
+            if (!parts.TryGetValue(r, out part))
+            {
+                part = new BatchPart(r);
+                parts.Add(r, part);
+            }
+            if (index >= byIndex.Length) Array.Resize(ref byIndex, Math.Max(index + 1, byIndex.Length * 2));
+            byIndex[index] = part;
         }
         part.SeenFrame = frame;
         var mesh = meshes.MeshForStill(r);
@@ -132,6 +141,7 @@ internal sealed class StaticBatcher(MeshCache meshes, RoomVisibility? rooms = nu
             gone.Add(renderer);
         }
         foreach (var r in gone) parts.Remove(r);
+        if (gone.Count > 0) Array.Clear(byIndex);
         gone.Clear();
     }
 

@@ -24,7 +24,12 @@ internal sealed class StillLights
         public bool Moved, Listed;
     }
 
+    /// <summary>Changes of <see cref="Lights"/> remembered, so a batch behind by no more can tell whether they concern it.</summary>
+    public const int Remembered = 64;
+
     readonly Dictionary<Light, Seen> seen = new(ReferenceEqualityComparer.Instance);
+    // The lamp each of the last changes was about, by the version it brought.
+    readonly Light?[] changed = new Light?[Remembered];
     readonly List<Light> still = new();
     readonly List<Light> gone = new();
     int frame;
@@ -34,6 +39,13 @@ internal sealed class StillLights
 
     /// <summary>Goes up whenever <see cref="Lights"/> changes, so batches know to look again.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// The lamp that joined or left <see cref="Lights"/> with the change to <paramref name="version"/>;
+    /// null when that change is too long ago to be remembered (or not made yet).
+    /// </summary>
+    public Light? ChangeAt(int version) =>
+        version > 0 && version <= Version && Version - version < Remembered ? changed[version % Remembered] : null;
 
     /// <summary>Looks at every lamp of the frame.</summary>
     public void Update(List<Light> lights)
@@ -77,13 +89,19 @@ internal sealed class StillLights
         if (s.Listed || ++s.StillFrames < SettleFrames || light.Range <= 0f) return;
         s.Listed = true;
         still.Add(light);
-        Version++;
+        Changed(light);
     }
 
     void Unlist(Light light)
     {
         still.Remove(light);
+        Changed(light);
+    }
+
+    void Changed(Light light)
+    {
         Version++;
+        changed[Version % Remembered] = light;
     }
 
     /// <summary>Whether the lamp is in <see cref="Lights"/>.</summary>
