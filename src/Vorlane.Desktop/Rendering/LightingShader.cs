@@ -219,14 +219,20 @@ internal sealed class LightingShader : IDisposable
         int baked = bakedCount <= 0 ? 0 : bakedCount <= 2 ? 2 : BakedLighting.MaxLamps;
         int cones = ConeSlots(Math.Clamp(spots, 0, lightCount), lightCount);
         int key = (((baked / 2) * (QualityPreset.LightLimit + 1) + lightCount) * ConeSteps + ConeStep(cones, lightCount)) * 16
-            + (emits ? 8 : 0) + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
+            + (emits ? EmitsKey : 0) + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
         var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow, cones, emits);
+        // Surfaces that give light and surfaces that do not stand under the same lamps: the
+        // other kind's program is made with this one, not on some later frame of play.
+        variants[key ^ EmitsKey] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow, cones, !emits);
         variant.Refresh(frame);
         current = variant;
         LightSlots = lightCount;
         BakedSlots = baked;
         return variant.Shader;
     }
+
+    /// <summary>The part of a variant's key that says whether the surface gives light of its own.</summary>
+    const int EmitsKey = 8;
 
     /// <summary>Per-pixel lamp slots of the variant last made current, dark spares counted.</summary>
     public int LightSlots { get; private set; }
