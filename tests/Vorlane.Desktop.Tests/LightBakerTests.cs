@@ -70,6 +70,41 @@ public class LightBakerTests
         Assert.True(under > 0.2f, $"under the lamp {under}");
     }
 
+    [Theory]
+    // The part's gloss and sidedness: plaster, floorboards, and a dull cloth seen from both sides.
+    [InlineData(0.04f, false, true)]
+    [InlineData(0.35f, false, false)]
+    [InlineData(0.04f, true, false)]
+    public void A_dull_batch_has_the_angle_to_each_face_worked_in_for_all_lamps_but_the_strongest_and_a_glossy_or_double_sided_one_only_their_reach(float specular, bool doubleSided, bool rough)
+    {
+        var box = Part("Box", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        box.Material = new Material(Color.White) { Specular = specular, DoubleSided = doubleSided };
+        var strong = Lamp("Lamp", new Vector3(0.3f, 1.6f, 0.2f), range: 4f);
+        var second = Lamp("Second lamp", new Vector3(-0.5f, 2.5f, -0.4f), range: 4f);
+        Frames(StaticBatcher.SettleFrames + 2);
+
+        var batch = Assert.Single(batcher.Batches);
+        var baked = batch.Baked;
+        Assert.Equal(rough, baked.Rough);
+        Assert.Equal(new[] { strong, second }, baked.Lamps.Take(2));
+        var first = new LampReach(strong);
+        var other = new LampReach(second);
+        int turnedAway = 0;
+        for (int v = 0; v < batch.Positions.Length; v++)
+        {
+            var uv = baked.LightUvs[v];
+            int texel = ((int)(uv.Y * baked.Height) * baked.Width + (int)(uv.X * baked.Width)) * 4;
+            var p = batch.Positions[v];
+            var n = batch.Normals[v];
+            // The strongest lamp keeps its sheen, so its angle stays per pixel either way.
+            Assert.InRange(Decode(baked.Texels[texel]) - first.At(p), -0.004f, 0.004f);
+            Assert.InRange(Decode(baked.Texels[texel + 1]) - (rough ? other.At(p, n) : other.At(p)), -0.004f, 0.004f);
+            if (other.At(p) > 0.02f && other.At(p, n) == 0f) turnedAway++;
+        }
+        // The bottom face's corners are within the second lamp's reach but face away from it.
+        Assert.True(turnedAway >= 4, $"{turnedAway} corners face away from the lamp");
+    }
+
     [Fact]
     public void Rounded_parts_bring_the_reach_in_their_vertices_and_read_the_dark_texel()
     {

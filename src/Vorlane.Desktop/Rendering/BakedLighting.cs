@@ -23,6 +23,13 @@ internal sealed class BakedLighting : IDisposable
     public int Count;
 
     /// <summary>
+    /// Whether the batch is so dull that a lamp's highlight on it is a faint sheen at most
+    /// (plaster walls and ceilings): then only the strongest lamp keeps its sheen per pixel, and
+    /// for the others the surface's angle is worked in too, so per pixel they cost only their colour.
+    /// </summary>
+    public bool Rough;
+
+    /// <summary>
     /// Lamps whose reach meets the batch's bounds but that give its surfaces nothing to see
     /// (<see cref="LightBaker.Negligible"/>): not lit per pixel either.
     /// </summary>

@@ -34,6 +34,20 @@ internal readonly struct LampReach
         return (start, 1f / MathF.Max(0.0001f, 0.35f * (1f - start)));
     }
 
+    /// <summary>
+    /// The reach at a point of a surface facing <paramref name="normal"/>, times the share it takes
+    /// at its angle to the lamp, wrapped a little round the edge as the lighting program does it;
+    /// a zero normal gives the reach alone.
+    /// </summary>
+    public float At(Vector3 point, Vector3 normal)
+    {
+        float at = At(point);
+        var toLight = position - point;
+        float distance = toLight.Length();
+        if (normal == Vector3.Zero || at <= 0f || distance < 1e-4f) return at;
+        return at * MathF.Max((Vector3.Dot(normal, toLight / distance) + 0.15f) * (1f / 1.15f), 0f);
+    }
+
     /// <summary>0 to 1: the share of the lamp's colour that reaches the point, before the surface's angle.</summary>
     public float At(Vector3 point)
     {

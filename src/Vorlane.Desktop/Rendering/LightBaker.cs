@@ -30,6 +30,13 @@ internal sealed class LightBaker
     /// <summary>Reach below which a lamp adds nothing a player could see to a surface (a ten-thousandth of its colour after the dark's gamma).</summary>
     public const float Negligible = 0.0005f;
 
+    /// <summary>
+    /// Gloss (the vertex colour's alpha, of <see cref="LightingShader.BatchGloss"/>) up to which a
+    /// batch counts as <see cref="BakedLighting.Rough"/>: plaster walls and ceilings, whose
+    /// highlight is a faint sheen at most. Floors and furniture are glossier and keep theirs.
+    /// </summary>
+    public const byte RoughGloss = 3;
+
     /// <summary>Metres between the points a lamp's reach over a batch is first sounded at.</summary>
     const float SoundingStep = 0.4f;
 
@@ -90,8 +97,10 @@ internal sealed class LightBaker
         FindCharts(batch.Positions, batch.Indices);
         int found = Gather(batch, still.Lights);
         int count = Weigh(batch, found);
-        bool same = !rebuilt && baked.Holds(candidates, count);
+        bool rough = IsRough(batch);
+        bool same = !rebuilt && baked.Holds(candidates, count) && baked.Rough == rough;
         baked.Count = count;
+        baked.Rough = rough;
         baked.IgnoredCount = 0;
         for (int i = 0; i < BakedLighting.MaxLamps; i++) baked.Lamps[i] = i < count ? candidates[i] : null;
         for (int i = count; i < found; i++)
@@ -101,6 +110,18 @@ internal sealed class LightBaker
         for (int i = 0; i < count; i++) reach[i] = new LampReach(baked.Lamps[i]!);
         if (count > 0) Bake(batch, baked, count);
         baked.Changed();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether every part of the batch is dull enough to be <see cref="BakedLighting.Rough"/>. Not
+    /// a double-sided one: its back faces turn their normals round, which a texel cannot know.
+    /// </summary>
+    static bool IsRough(MeshBatch batch)
+    {
+        if (batch.Key.DoubleSided) return false;
+        foreach (var c in batch.Colors)
+            if (c.A > RoughGloss) return false;
         return true;
     }
 
@@ -198,21 +219,29 @@ internal sealed class LightBaker
         Array.Clear(baked.Texels, 0, texels);
         // Everything off the charts reads the dark texel in the corner and brings its own reach.
         var dark = new Vector2(1.5f / baked.Width, 1.5f / baked.Height);
+        var normals = batch.Normals;
+        // Only a dull batch takes the surface's angle in; otherwise it stays per pixel (a zero normal).
+        bool rough = baked.Rough;
         for (int v = 0; v < vertices; v++)
         {
             baked.LightUvs[v] = dark;
-            baked.VertexReach[v] = onChart[v] ? Vector4.Zero : ReachAt(positions[v], lamps);
+            baked.VertexReach[v] = onChart[v] ? Vector4.Zero : ReachAt(positions[v], rough ? normals[v] : Vector3.Zero, lamps);
         }
-        for (int c = 0; c < chartCount; c++) Fill(charts[c], positions, baked, lamps);
+        for (int c = 0; c < chartCount; c++) Fill(charts[c], positions, rough ? normals[charts[c].A] : Vector3.Zero, baked, lamps);
     }
 
-    Vector4 ReachAt(Vector3 point, int lamps)
+    /// <summary>
+    /// Each lamp's reach at the point, and when a normal is given, times the share the surface
+    /// takes at its angle to the lamp (the lighting program's own wrapped diffuse) for every lamp
+    /// but the first: the strongest keeps its sheen, worked out per pixel from its reach alone.
+    /// </summary>
+    Vector4 ReachAt(Vector3 point, Vector3 normal, int lamps)
     {
         var r = Vector4.Zero;
         if (lamps > 0) r.X = reach[0].At(point);
-        if (lamps > 1) r.Y = reach[1].At(point);
-        if (lamps > 2) r.Z = reach[2].At(point);
-        if (lamps > 3) r.W = reach[3].At(point);
+        if (lamps > 1) r.Y = reach[1].At(point, normal);
+        if (lamps > 2) r.Z = reach[2].At(point, normal);
+        if (lamps > 3) r.W = reach[3].At(point, normal);
         return r;
     }
 
@@ -299,7 +328,7 @@ internal sealed class LightBaker
     /// <summary>Texels along a side of this length: one at each end and one every <paramref name="texel"/> metres.</summary>
     static int Samples(float length, float texel) => Math.Clamp((int)MathF.Ceiling(length / texel), 1, MaxSamples - 1) + 1;
 
-    void Fill(in Chart chart, ReadOnlySpan<Vector3> positions, BakedLighting baked, int lamps)
+    void Fill(in Chart chart, ReadOnlySpan<Vector3> positions, Vector3 normal, BakedLighting baked, int lamps)
     {
         var a = positions[chart.A];
         var u = (positions[chart.B] - a) / (chart.Columns - 1);
@@ -313,7 +342,7 @@ internal sealed class LightBaker
             for (int i = 0; i < chart.Columns + 2; i++)
             {
                 int si = Math.Clamp(i - 1, 0, chart.Columns - 1);
-                var r = ReachAt(a + u * si + v * sj, lamps);
+                var r = ReachAt(a + u * si + v * sj, normal, lamps);
                 int o = row + i * 4;
                 texels[o] = Encode(r.X);
                 texels[o + 1] = Encode(r.Y);

@@ -130,6 +130,15 @@ internal sealed class LightingShader : IDisposable
 
         void Baked(int i, float reach, vec3 n, vec3 r, inout vec3 diffuse, inout vec3 shine)
         {
+        #ifdef ROUGH
+            // On a dull batch only the strongest lamp keeps its sheen; the others have the
+            // surface's angle worked in too, and cost only their colour.
+            if (i > 0)
+            {
+                diffuse += bakedColor[i] * reach;
+                return;
+            }
+        #endif
             vec3 toLight = bakedPos[i] - fragPosition;
             vec3 l = toLight * inversesqrt(max(dot(toLight, toLight), 1e-8));
             Shade(l, bakedColor[i] * reach, n, r, diffuse, shine);
@@ -188,7 +197,7 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
-    readonly LightingVariant?[] variants = new LightingVariant?[3 * (QualityPreset.LightLimit + 1) * ConeSteps * 16];
+    readonly LightingVariant?[] variants = new LightingVariant?[5 * (QualityPreset.LightLimit + 1) * ConeSteps * 16];
     readonly FrameValues frame = new();
     LightingVariant? current;
 
@@ -211,28 +220,23 @@ internal sealed class LightingShader : IDisposable
     /// Makes the variant for this many lights lit per pixel, the first <paramref name="spots"/>
     /// of them spots (all of them unless told), lamps worked into a batch, the glow and the
     /// surface's own light (if asked) current, compiling it on first use, and returns its program
-    /// for the draw's material.
+    /// for the draw's material. A <paramref name="rough"/> batch has its lamps' angle worked in (<see cref="BakedLighting.Rough"/>).
     /// </summary>
-    public Shader Use(int lightCount, bool glow, int bakedCount = 0, int spots = QualityPreset.LightLimit, bool emits = true)
+    public Shader Use(int lightCount, bool glow, int bakedCount = 0, int spots = QualityPreset.LightLimit, bool emits = true, bool rough = false)
     {
         lightCount = Slots(Math.Clamp(lightCount, 0, QualityPreset.LightLimit));
         int baked = bakedCount <= 0 ? 0 : bakedCount <= 2 ? 2 : BakedLighting.MaxLamps;
         int cones = ConeSlots(Math.Clamp(spots, 0, lightCount), lightCount);
-        int key = (((baked / 2) * (QualityPreset.LightLimit + 1) + lightCount) * ConeSteps + ConeStep(cones, lightCount)) * 16
-            + (emits ? EmitsKey : 0) + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
-        var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow, cones, emits);
-        // Surfaces that give light and surfaces that do not stand under the same lamps: the
-        // other kind's program is made with this one, not on some later frame of play.
-        variants[key ^ EmitsKey] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow, cones, !emits);
+        rough &= baked > 0;
+        int key = (((baked / 2 + (rough ? 2 : 0)) * (QualityPreset.LightLimit + 1) + lightCount) * ConeSteps + ConeStep(cones, lightCount)) * 16
+            + (emits ? 8 : 0) + (frame.Specular ? 4 : 0) + (frame.PerPixelFog ? 2 : 0) + (glow ? 1 : 0);
+        var variant = variants[key] ??= new LightingVariant(Vertex, Fragment, lightCount, baked, frame.Specular, frame.PerPixelFog, glow, cones, emits, rough);
         variant.Refresh(frame);
         current = variant;
         LightSlots = lightCount;
         BakedSlots = baked;
         return variant.Shader;
     }
-
-    /// <summary>The part of a variant's key that says whether the surface gives light of its own.</summary>
-    const int EmitsKey = 8;
 
     /// <summary>Per-pixel lamp slots of the variant last made current, dark spares counted.</summary>
     public int LightSlots { get; private set; }

@@ -32,13 +32,13 @@ internal sealed class LightingVariant : IDisposable
     Vector3 sentEmission = new(float.NaN);
     float sentSpecular = float.NaN;
 
-    public LightingVariant(string vertex, string fragment, int lights, int baked, bool specular, bool pixelFog, bool glow, int cones, bool emits)
+    public LightingVariant(string vertex, string fragment, int lights, int baked, bool specular, bool pixelFog, bool glow, int cones, bool emits, bool rough)
     {
         lightCount = lights;
         bakedCount = baked;
         string defines = $"#version 330\n#define LIGHTS {lights}\n#define BAKED {baked}\n"
             + (specular ? "#define SPECULAR\n" : "") + (pixelFog ? "#define PIXEL_FOG\n" : "") + (glow ? "#define GLOW\n" : "")
-            + $"#define CONES {cones}\n" + (emits ? "#define EMISSION\n" : "");
+            + $"#define CONES {cones}\n" + (emits ? "#define EMISSION\n" : "") + (rough ? "#define ROUGH\n" : "");
         Shader = Raylib.LoadShaderFromMemory(defines + vertex, defines + fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above.");
         locUvScale = Location("uvScale");

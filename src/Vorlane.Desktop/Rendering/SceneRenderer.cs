@@ -267,7 +267,11 @@ internal sealed class SceneRenderer : IDisposable
         int count = lights.Choose(centre, radius, min, max, maxLights, chosen);
         int bakedCount = baked?.Count ?? 0;
         if (baked is not null && (bakedCount > 0 || baked.IgnoredCount > 0)) count = TakeBaked(baked, count);
-        material.Shader = lighting.Use(count, glow: false, bakedCount, lights.SpotsFirst(chosen, count), LightingShader.Emits(key.Emission));
+        // Batches with lamps worked in, most of the picture, take the program cut to what they
+        // show; the rest keep every term (as single draws do), so that a thing first seen in
+        // play, or a batch not worked in yet, builds no program of its own.
+        material.Shader = bakedCount == 0 ? lighting.Use(count, glow: false)
+            : lighting.Use(count, glow: false, bakedCount, lights.SpotsFirst(chosen, count), LightingShader.Emits(key.Emission), rough: baked!.Rough);
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         if (bakedCount > 0) lighting.SetBaked(bakedPositions, bakedColors);
@@ -317,7 +321,9 @@ internal sealed class SceneRenderer : IDisposable
         var m = r.Material;
         var effect = glow && r.HighlightAmount > 0f ? world.RenderScene.HighlightOf(r) : null;
         int count = lights.Choose(centre, radius, maxLights, chosen);
-        material.Shader = lighting.Use(count, effect is not null, spots: lights.SpotsFirst(chosen, count), emits: LightingShader.Emits(m.Emission));
+        // A single draw keeps every term (cones, emission): singles are few pixels, and fewer
+        // programs for them means none is built the first time an odd one is seen in play.
+        material.Shader = lighting.Use(count, effect is not null);
         CountSlots();
         lighting.SetLights(lights, chosen, count);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
