@@ -121,9 +121,10 @@ public sealed class BotChase
             float apart = Vector3.Distance(e, b);
             if (apart < ReachedWithin && !hidden) return Caught(t);
             // Arrived where it was sent. While the pursuit runs that is beside the bot, unless the
-            // bot is off the walkable surface (in a crawl): then the arrival decides at once.
+            // bot is off the walkable surface (a step into a crawl): then the arrival decides at
+            // once, and a bot within its strike is had there.
             bool arrived = Flat(e - destination).Length() <= 0.5f;
-            if (arrived && (pursuit <= 0f || Flat(destination - b).Length() > CaughtWithin))
+            if (arrived && (pursuit <= 0f || Flat(destination - b).Length() > ReachedWithin))
             {
                 // The end of a patrol walk: it idles there a while, looking round, and where it
                 // walks next no one knows; too near it then is no place to stay.
@@ -237,7 +238,7 @@ public sealed class BotChase
     bool LockedDoorOn(World world, NavPath way)
     {
         foreach (var door in BotMap.ShutDoorsOn(world, way, doorMask, doors))
-            if (BotMap.LockedShut(door)) return true;
+            if (BotMap.LockedShut(door) && !Opening.Contains(door)) return true;
         return false;
     }
 
@@ -259,7 +260,7 @@ public sealed class BotChase
     }
 
     /// <summary>The enemy's sight test: within range and height band, nothing in between.</summary>
-    static bool Sees(World world, Vector3 enemy, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
+    bool Sees(World world, Vector3 enemy, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
     {
         range += SightMargin;
         if (MathF.Abs(enemy.Y - bot.Y) > FloorBand || Vector3.Distance(enemy, bot) > range) return false;
@@ -278,7 +279,7 @@ public sealed class BotChase
     }
 
     /// <summary>Unseen but in a clear line just beyond the enemy's range: how near its edge, 0 to 1.</summary>
-    static float NearMiss(World world, Vector3 enemy, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
+    float NearMiss(World world, Vector3 enemy, Vector3 lift, Vector3 bot, Vector3 head, int blockers, float range)
     {
         range += SightMargin;
         float apart = Vector3.Distance(enemy, bot);
@@ -289,11 +290,29 @@ public sealed class BotChase
     /// <summary>Metres either side of the player's middle that a sight may pass and still count.</summary>
     const float Shoulder = 0.3f;
 
-    static bool Clear(World world, Vector3 eye, Vector3 aim, int blockers)
+    /// <summary>
+    /// Shut doors the play counts open, for a walk that opens them on its way: the enemy will see
+    /// through the doorway once the bot has swung the leaf aside. Cleared by the caller.
+    /// </summary>
+    public List<NormalDoorObject> Opening { get; } = new();
+
+    bool Clear(World world, Vector3 eye, Vector3 aim, int blockers)
     {
         var d = aim - eye;
         float length = d.Length();
-        return length < 1e-3f || !world.Physics.Raycast(eye, d / length, out _, length, blockers);
+        if (length < 1e-3f) return true;
+        d /= length;
+        for (int leaves = 0; leaves <= Opening.Count; leaves++)
+        {
+            if (!world.Physics.Raycast(eye, d, out var hit, length, blockers)) return true;
+            if (Opening.Count == 0 || BotMap.DoorOf(hit.Transform) is not { } door || !Opening.Contains(door)) return false;
+            // On from just inside the leaf: a ray that starts inside a collider does not meet it.
+            float past = Vector3.Distance(eye, hit.Point) + 0.02f;
+            eye += d * past;
+            length -= past;
+            if (length <= 0f) return true;
+        }
+        return false;
     }
 
     /// <summary>The bot is only roughly where the play puts it: a sight a step beyond the enemy's range counts as one.</summary>

@@ -147,15 +147,27 @@ public sealed class BotEscape
     bool SafeToGoOn(BotLevel level, Vector3 here, Vector3? goal)
     {
         var world = level.Game.World;
-        if (goal is { } g && world.Navigation.SamplePosition(g, 1.5f, out var to) && Way(world, here, to, path)) Corners(path, trial, clear: true);
+        if (goal is { } g && world.Navigation.SamplePosition(g, 1.5f, out var to) && Way(world, here, to, path))
+        {
+            Corners(path, trial, clear: true);
+            // The doors on the way, and the one the errand is for, stand open once the bot is
+            // through them: a doorway onto the enemy's walk is no way to go on.
+            BotMap.ShutDoorsOn(world, path, doorMask, chase.Opening);
+            if (Opens is { _isOpen: false } door && !chase.Opening.Contains(door)) chase.Opening.Add(door);
+        }
         else if (Fleeing)
         {
             trial.Clear();
             trial.Add(here);
         }
         else level.Pilot.Remaining(trial);
-        return chase.Weigh(level, trial, hide: false) >= BotChase.Safe;
+        bool safe = chase.Weigh(level, trial, hide: false) >= BotChase.Safe;
+        chase.Opening.Clear();
+        return safe;
     }
+
+    /// <summary>The door the errand under way is to open, if it is one.</summary>
+    public NormalDoorObject? Opens { get; set; }
 
     /// <summary>Out of the hiding place once stepping out is safe and the enemy is not at hand.</summary>
     void ComeOutWhenSafe(BotLevel level, LurkerAIController enemy, Vector3 here)

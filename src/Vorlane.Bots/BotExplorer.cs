@@ -107,6 +107,7 @@ public sealed class BotExplorer
         }
         if (BotPosture.StandWhenClear(level, Hands, Screen)) return true;
         if (errand is not null) goal = errand.Target.Position;
+        escape.Opens = errand is not null && errand.Target.SceneObject.CompareTag(CharacterAction.TagDoor) ? BotMap.DoorOf(errand.Target) : null;
         if (Escapes && escape.Step(level, goal))
         {
             if (errand is not null && level.Enemy is { } enemy) Note($"keeping clear of the enemy in {level.RoomAt(enemy.Position)}");

@@ -33,6 +33,7 @@ public sealed class BotFleeingTests
     [InlineData(0.5f, 0f, 9.8f, 3.1f, 8.2f, true)] // the kitchen's west corner, the enemy coming round the table
     [InlineData(5.0f, 0f, 5.5f, 8.0f, 5.5f, true)] // the open hall
     [InlineData(11.5f, 0.02f, 0.6f, 14.6f, 2.4f, false)] // the crawl's middle, the enemy in the store
+    [InlineData(12.9f, 0.02f, 0.7f, 14.6f, 2.4f, true)] // a step into the crawl: struck from its mouth
     public void A_hunted_bot_that_stands_is_thought_caught_unless_out_of_reach(float x, float y, float z, float enemyX, float enemyZ, bool caught)
     {
         var (session, _, level) = Started();
@@ -50,6 +51,38 @@ public sealed class BotFleeingTests
 
             // A catch weighs -1000 plus ten for every second it took, within a play of 40 s.
             Assert.True(caught == weight <= -600f, $"weight {weight}");
+        }
+    }
+
+    /// <summary>
+    /// A door the bot is on its way to open counts open in its thought: the enemy idling in the hall
+    /// sees through the study's doorway once the leaf is swung aside, though not through the shut
+    /// leaf, so the errand to open it waits.
+    /// </summary>
+    [BotFact]
+    [Trait("Category", BotSession.ShippedHouse)]
+    public void A_door_about_to_be_opened_is_thought_open()
+    {
+        var (session, _, level) = Started();
+        using (session)
+        {
+            var enemy = level.Game.lurkerAIController!;
+            var spot = new Vector3(2.3f, 0f, 2.0f);
+            level.Player.Transform.Position = spot;
+            enemy.Transform.Position = new Vector3(2.9f, 0f, 6.0f);
+            enemy.isFind = false;
+            enemy.timeNow = 0f;
+            enemy.currentState = enemy.fsm_Idle;
+            var studyDoor = session.World.FindObject(o => o.Path == "Doors/Study door")!.GetComponentInChildren<NormalDoorObject>()!;
+            Assert.False(studyDoor._isOpen);
+            var chase = new BotChase();
+
+            float shut = chase.Weigh(level, [spot, spot], hide: false);
+            chase.Opening.Add(studyDoor);
+            float opened = chase.Weigh(level, [spot, spot], hide: false);
+
+            // Seen is no way to go on, caught or not: the study opens to the enemy's walk only with its door.
+            Assert.True(opened < BotChase.Safe && opened < shut - 500f, $"shut {shut}, opened {opened}");
         }
     }
 
