@@ -15,6 +15,12 @@ public sealed class RenderBenchmark : IBenchmark
 {
     const int Frames = 600;
 
+    /// <summary>
+    /// Frames the busy house runs before it is measured: its 2000 parts settle and are merged
+    /// into batches over its first frames, work a level does once as it starts, not in play.
+    /// </summary>
+    const int HeavySettleFrames = 120;
+
     public IReadOnlyList<string> Figures { get; } =
         ["render_fps", "render_alloc_bytes", "render_sim_ms", "render_paint_ms", "render_present_ms", "render_fps_low",
          "render_fps_heavy", "render_paint_ms_heavy", "render_alloc_bytes_heavy"];
@@ -30,7 +36,7 @@ public sealed class RenderBenchmark : IBenchmark
         output.WriteLine($"render_present_ms: {high["present_ms"]} ms/frame");
         var low = Measure(quality: 0, output);
         if (low is not null) output.WriteLine($"render_fps_low: {low["fps"]} frames/s ({low["quality"]}, {low["width"]}x{low["height"]} target)");
-        var heavy = Measure(quality: null, output, HeavyRenderScene.Name);
+        var heavy = Measure(quality: null, output, HeavyRenderScene.Name, Frames + HeavySettleFrames, statsFrom: HeavySettleFrames);
         if (heavy is null) return;
         output.WriteLine($"render_fps_heavy: {heavy["fps"]} frames/s ({heavy["quality"]}, {heavy["width"]}x{heavy["height"]} target)");
         output.WriteLine($"render_paint_ms_heavy: {heavy["paint_ms"]} ms/frame (present {heavy["present_ms"]} ms/frame)");
@@ -38,7 +44,7 @@ public sealed class RenderBenchmark : IBenchmark
     }
 
     /// <summary>The test room in the desktop executable, or a bench scene in a child of the bench.</summary>
-    internal static Dictionary<string, string>? Measure(int? quality, TextWriter output, string? benchScene = null, int frames = Frames)
+    internal static Dictionary<string, string>? Measure(int? quality, TextWriter output, string? benchScene = null, int frames = Frames, int? statsFrom = null)
     {
         var stats = Path.Combine(Path.GetTempPath(), $"vorlane-render-{Environment.ProcessId}-{quality}.txt");
         var data = Directory.CreateTempSubdirectory("vorlane-bench-").FullName;
@@ -56,6 +62,11 @@ public sealed class RenderBenchmark : IBenchmark
         }
         foreach (var a in new[] { "--uncapped", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
             start.ArgumentList.Add(a);
+        if (statsFrom is { } from)
+        {
+            start.ArgumentList.Add("--stats-from");
+            start.ArgumentList.Add(from.ToString(CultureInfo.InvariantCulture));
+        }
         if (quality is { } q)
         {
             start.ArgumentList.Add("--quality");

@@ -96,6 +96,38 @@ public class MovingBatchTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_moving_figure_seen_from_afar_merges_without_allocating_when_it_comes_up_close()
+    {
+        // Round limbs, which take more detail the nearer they are.
+        foreach (var limb in limbs) limb.Shape = MeshShape.Sphere;
+        camera.Transform.Position = new Vector3(0.5f, 1f, -30f);
+        Frames(StaticBatcher.SettleFrames + 2);
+        int far = MergedVertices();
+
+        camera.Transform.Position = new Vector3(1f, 1f, -1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int near = 0;
+        for (int f = 0; f < 3; f++)
+        {
+            Frames(1);
+            near = MergedVertices();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(limbs.Count, ItemOf(limbs[0]).Moving!.Count);
+        Assert.True(near > far, $"the limbs took no more detail up close ({far} vertices, then {near})");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The limbs' batch merged as drawing it would; its vertex count.</summary>
+    int MergedVertices()
+    {
+        var batch = ItemOf(limbs[0]).Moving!;
+        batch.Merge();
+        return batch.Geometry.Positions.Length;
+    }
+
     [Theory]
     [InlineData("alone far off")]
     [InlineData("glowing")]

@@ -31,6 +31,15 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => uploaded.Count;
 
+    public MeshCache()
+    {
+        // The built-in shapes at every detail are made now, a few small meshes, rather than when
+        // first drawn: a knob coming up close to the eye in play would make its finer sphere then.
+        for (int i = 0; i < builtIn.Length; i++) BuiltIn((MeshShape)i);
+        for (int kind = 0; kind < 2; kind++)
+            for (int level = 0; level < Detail.Length - 1; level++) Rounded(kind, level);
+    }
+
     /// <summary>The engine mesh a renderer draws: its own, or the built-in shape.</summary>
     public EngineMesh MeshOf(MeshRenderer renderer) => renderer.Mesh ?? BuiltIn(renderer.Shape);
 
@@ -58,7 +67,12 @@ internal sealed class MeshCache : IDisposable
         if (renderer.Mesh is not null || renderer.Shape is not (MeshShape.Sphere or MeshShape.Cylinder)) return MeshOf(renderer);
         int level = DetailFor(pixelRadius);
         if (level == Detail.Length - 1) return BuiltIn(renderer.Shape);
-        int kind = renderer.Shape == MeshShape.Sphere ? 0 : 1;
+        return Rounded(renderer.Shape == MeshShape.Sphere ? 0 : 1, level);
+    }
+
+    /// <summary>A sphere (kind 0) or cylinder (1) at a level of detail below the finest.</summary>
+    EngineMesh Rounded(int kind, int level)
+    {
         int n = Detail[level];
         return rounded[kind, level] ??= kind == 0 ? MeshBuilder.Sphere(Math.Max(3, n * 2 / 3), n) : MeshBuilder.Cylinder(n);
     }
